@@ -1,0 +1,261 @@
+using Microsoft.Xna.Framework;
+
+namespace Splashline.Engine;
+
+public sealed class RuntimeOptions
+{
+    public int Seed { get; set; } = 1;
+    public string? DataDir { get; set; }
+    public string? AssetsDir { get; set; }
+    public bool Headless { get; set; } = true;
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+    public IInputSource? Input { get; set; }
+    public IWallClock? Clock { get; set; }
+    public bool LogToConsole { get; set; }
+    /// <summary>Write the log file in the persistent folder (off for most tests, which read the in-memory tail).</summary>
+    public bool LogToFile { get; set; }
+    /// <summary>Most physics steps one frame may run; the rest of the owed time is dropped so a slow frame can't spiral.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 5;
+}
+
+internal enum LifecycleCall { Awake, OnEnable, Start, OnDisable, OnDestroy, Quit }
+
+/// <summary>
+/// The engine's frame loop and the services every component reaches: time, input, scenes, routines, physics,
+/// log, settings, resources, random numbers and the main-thread queue. One runtime per game (or per test).
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? current;
+    /// <summary>The runtime driving this thread; single-instance lookups of the game go through it.</summary>
+    public static Runtime? Current => current;
+
+    readonly Dictionary<Type, object> services = new();
+    RawInput raw;
+    double accumulator;
+
+    public RuntimeOptions Options { get; }
+    public TimeState Time { get; } = new();
+    public InputState Input { get; } = new();
+    public IInputSource InputSource { get; set; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public Log Log { get; } = new();
+    public AppPaths Paths { get; }
+    public SettingsStore Settings { get; }
+    public ResourceStore Resources { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    public GameRandom Random { get; }
+    public IWallClock Clock { get; set; }
+    public bool Headless => Options.Headless;
+    /// <summary>Size of the game viewport in pixels (the letterboxed area in a window).</summary>
+    public Point Screen { get; set; }
+    public bool QuitRequested { get; private set; }
+    public Camera? MainCamera => Camera.FindMain(this);
+
+    /// <summary>Called at the end of each frame by hosts that draw (the window); null when headless.</summary>
+    public Action<Runtime>? Render { get; set; }
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        current = this;
+        Log.ToConsole = Options.LogToConsole;
+        Log.FrameSource = () => Time.FrameCount;
+        Paths = AppPaths.Resolve(Options.DataDir, Options.AssetsDir);
+        if (Options.LogToFile) Log.OpenFile(Path.Combine(Paths.PersistentDataPath, "logs", "splashline.log"));
+        Settings = new SettingsStore(Options.DataDir != null || !Options.Headless ? Paths.SettingsFile : null, Log);
+        Resources = new ResourceStore(Paths);
+        Random = new GameRandom(Options.Seed);
+        Clock = Options.Clock ?? new SystemClock();
+        InputSource = Options.Input ?? new NoInput();
+        Screen = new Point(Options.ScreenWidth, Options.ScreenHeight);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>Makes this runtime the current one on this thread (tests that juggle several).</summary>
+    public void MakeCurrent() => current = this;
+
+    // ---- services for layers the engine doesn't know (audio device, ads, analytics) ----
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// One frame, in this order: poll input; drain the main-thread queue; the fixed steps the accumulator owes
+    /// (each: FixedUpdate, one physics step, the queued contact calls); Start for new components; Update; timed
+    /// routines; LateUpdate; removals; a pending scene change; and last the render.
+    /// </summary>
+    public void Frame(double dt)
+    {
+        current = this;
+        InputSource.Poll(ref raw);
+        Input.Apply(raw);
+        Time.Advance((float)dt);
+        MainThread.Drain(Log);
+        var scenes = Scenes.LiveScenes();
+
+        Physics.ProcessPointer();
+
+        accumulator += dt * Time.TimeScale;
+        int steps = 0;
+        while (accumulator >= TimeState.FixedStep - 1e-9)
+        {
+            if (steps == Options.MaxFixedStepsPerFrame) { accumulator = 0; break; }
+            accumulator -= TimeState.FixedStep;
+            steps++;
+            Time.inFixedStep = true;
+            foreach (var s in scenes) RunList(s.fixedList, LifecycleKind.Fixed);
+            Physics.Step(TimeState.FixedStep);
+            Time.FixedTime += TimeState.FixedStep;
+            Time.inFixedStep = false;
+            Physics.DeliverContacts();
+        }
+        if (accumulator < 0) accumulator = 0;
+
+        foreach (var s in scenes) RunStarts(s);
+        foreach (var s in scenes) RunList(s.updateList, LifecycleKind.Update);
+        Routines.Tick();
+        foreach (var s in scenes) RunList(s.lateList, LifecycleKind.Late);
+        foreach (var s in scenes) s.ProcessRemovals();
+        Scenes.ProcessPending();
+        Render?.Invoke(this);
+    }
+
+    public void RunFrames(int n)
+    {
+        for (int i = 0; i < n && !QuitRequested; i++) Frame(TimeState.FixedStep);
+    }
+
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Round(seconds / TimeState.FixedStep));
+
+    /// <summary>Delivers application quit to every component, flushes the settings, and asks the host to exit.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        foreach (var s in Scenes.LiveScenes())
+            foreach (var c in s.quitList.ToArray())
+                if (!c.destroyed) SafeCall(c, LifecycleCall.Quit);
+        try { Settings.Flush(); } catch (IOException ex) { Log.Error($"Settings not saved: {ex.Message}"); }
+        QuitRequested = true;
+    }
+
+    enum LifecycleKind { Update, Fixed, Late }
+
+    void RunList(List<Component> list, LifecycleKind kind)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case LifecycleKind.Update: c.Update(); break;
+                    case LifecycleKind.Fixed: c.FixedUpdate(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception ex) { Log.Exception(ex, c.Name); }
+        }
+    }
+
+    void RunStarts(Scene s)
+    {
+        var q = s.startQueue;
+        if (q.Count == 0) return;
+        // Starts may add components; those join this same pass.
+        for (int i = 0; i < q.Count; i++)
+        {
+            var c = q[i];
+            if (c.destroyed) { q.RemoveAt(i--); c.queuedForStart = false; continue; }
+            if (!c.awoken || !c.IsActiveAndEnabled) continue;
+            q.RemoveAt(i--);
+            c.queuedForStart = false;
+            c.started = true;
+            SafeCall(c, LifecycleCall.Start);
+        }
+    }
+
+    internal void SafeCall(Component c, LifecycleCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case LifecycleCall.Awake: c.Awake(); break;
+                case LifecycleCall.OnEnable: c.OnEnable(); break;
+                case LifecycleCall.Start: c.Start(); break;
+                case LifecycleCall.OnDisable: c.OnDisable(); break;
+                case LifecycleCall.OnDestroy: c.OnDestroy(); break;
+                case LifecycleCall.Quit: c.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception ex) { Log.Exception(ex, c.Name); }
+    }
+
+    /// <summary>Runs a contact or pointer hook under the same exception rule as the lifecycle.</summary>
+    public void SafeInvoke(Component c, Action<Component> call)
+    {
+        if (c.destroyed || !c.IsActiveAndEnabled) return;
+        try { call(c); }
+        catch (Exception ex) { Log.Exception(ex, c.Name); }
+    }
+
+    // ---- finding, across the active and the persistent scene ----
+
+    public GameObject? Find(string name)
+    {
+        foreach (var s in Scenes.LiveScenes())
+            foreach (var o in s.AllObjects())
+                if (o.Name == name) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var s in Scenes.LiveScenes())
+            foreach (var o in s.AllObjects())
+                if (o.Tag == tag) return o;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var s in Scenes.LiveScenes())
+            foreach (var o in s.AllObjects())
+                if (o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var s in Scenes.LiveScenes())
+            foreach (var o in s.AllObjects(includeInactive))
+                foreach (var c in o.components)
+                    if (c is T t && !c.destroyed) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in Scenes.LiveScenes())
+            foreach (var o in s.AllObjects(includeInactive))
+                foreach (var c in o.components)
+                    if (c is T t && !c.destroyed) list.Add(t);
+        return list;
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+}
