@@ -46,6 +46,7 @@ public sealed class Runtime : IDisposable
     public AppPaths Paths { get; }
     public SettingsStore Settings { get; }
     public ResourceStore Resources { get; }
+    public SpriteCatalog Sprites { get; }
     public MainThreadQueue MainThread { get; } = new();
     public GameRandom Random { get; }
     public IWallClock Clock { get; set; }
@@ -68,6 +69,7 @@ public sealed class Runtime : IDisposable
         if (Options.LogToFile) Log.OpenFile(Path.Combine(Paths.PersistentDataPath, "logs", "splashline.log"));
         Settings = new SettingsStore(Options.DataDir != null || !Options.Headless ? Paths.SettingsFile : null, Log);
         Resources = new ResourceStore(Paths);
+        Sprites = new SpriteCatalog(Paths.DataPath, Log);
         Random = new GameRandom(Options.Seed);
         Clock = Options.Clock ?? new SystemClock();
         InputSource = Options.Input ?? new NoInput();

@@ -1,0 +1,103 @@
+using Microsoft.Xna.Framework;
+
+namespace Splashline.Engine;
+
+/// <summary>
+/// A picture by name: assets/sprites/NAME.png, or a region of it. Sprites exist headless too (the size comes
+/// from the PNG header); only the window turns them into textures.
+/// </summary>
+public sealed class Sprite
+{
+    public string Name { get; }
+    /// <summary>The PNG's path relative to assets/sprites, without extension (several sprites may share one).</summary>
+    public string Texture { get; }
+    public Rectangle Source { get; }
+    /// <summary>Pivot as a fraction of the size, from the top-left corner; the centre by default.</summary>
+    public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
+    public float PixelsPerUnit { get; init; } = 180f;
+    /// <summary>Nine-slice borders in pixels (left, top, right, bottom) for stretchable UI panels.</summary>
+    public (int L, int T, int R, int B) Border { get; init; }
+    public bool IsMissing { get; init; }
+
+    public Sprite(string name, string texture, Rectangle source)
+    {
+        Name = name;
+        Texture = texture;
+        Source = source;
+    }
+
+    public int Width => Source.Width;
+    public int Height => Source.Height;
+    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+
+    public Sprite WithPivot(Vector2 pivot) => new(Name, Texture, Source) { Pivot = pivot, PixelsPerUnit = PixelsPerUnit, Border = Border, IsMissing = IsMissing };
+    public Sprite WithBorder(int l, int t, int r, int b) => new(Name, Texture, Source) { Pivot = Pivot, PixelsPerUnit = PixelsPerUnit, Border = (l, t, r, b), IsMissing = IsMissing };
+
+    public override string ToString() => $"Sprite {Name}";
+}
+
+/// <summary>
+/// Looks sprites up by name and caches them. A missing picture is logged once and stands in as a small
+/// magenta placeholder rather than failing, so a typo never takes a scene down.
+/// </summary>
+public sealed class SpriteCatalog
+{
+    readonly Dictionary<string, Sprite> cache = new();
+    readonly string root;
+    readonly Log? log;
+
+    public SpriteCatalog(string assetsDir, Log? log = null)
+    {
+        root = Path.Combine(assetsDir, "sprites");
+        this.log = log;
+    }
+
+    public string Root => root;
+
+    public Sprite Get(string name)
+    {
+        if (cache.TryGetValue(name, out var s)) return s;
+        var file = PathOf(name);
+        if (file != null && File.Exists(file) && TryReadPngSize(file, out int w, out int h))
+            s = new Sprite(name, name, new Rectangle(0, 0, w, h));
+        else
+        {
+            log?.Warning($"Sprite not found: {name}");
+            s = new Sprite(name, "", new Rectangle(0, 0, 64, 64)) { IsMissing = true };
+        }
+        cache[name] = s;
+        return s;
+    }
+
+    public bool Exists(string name) => PathOf(name) is { } f && File.Exists(f);
+
+    /// <summary>Numbered animation frames name_0, name_1, ... as far as they exist.</summary>
+    public List<Sprite> Frames(string name)
+    {
+        var list = new List<Sprite>();
+        for (int i = 0; Exists($"{name}_{i}"); i++) list.Add(Get($"{name}_{i}"));
+        return list;
+    }
+
+    public string? PathOf(string name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Contains("..") || Path.IsPathRooted(name)) return null;
+        return Path.Combine(root, name + ".png");
+    }
+
+    static bool TryReadPngSize(string file, out int w, out int h)
+    {
+        w = h = 0;
+        try
+        {
+            Span<byte> head = stackalloc byte[24];
+            using var fs = File.OpenRead(file);
+            if (fs.Read(head) < 24) return false;
+            if (head[0] != 0x89 || head[1] != 'P' || head[2] != 'N' || head[3] != 'G') return false;
+            w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+            h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+            return w > 0 && h > 0;
+        }
+        catch (IOException) { return false; }
+    }
+}
