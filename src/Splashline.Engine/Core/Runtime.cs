@@ -210,38 +210,39 @@ public sealed class Runtime : IDisposable
     }
 
     // ---- finding, across the active and the persistent scene ----
+    // Plain recursion over the live hierarchy rather than iterators: the game's counters look things up every frame.
 
-    public GameObject? Find(string name)
-    {
-        foreach (var s in Scenes.LiveScenes())
-            foreach (var o in s.AllObjects())
-                if (o.Name == name) return o;
-        return null;
-    }
-
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var s in Scenes.LiveScenes())
-            foreach (var o in s.AllObjects())
-                if (o.Tag == tag) return o;
-        return null;
-    }
+    public GameObject? Find(string name) => FindFirst(static (o, n) => o.Name == n, name);
+    public GameObject? FindWithTag(string tag) => FindFirst(static (o, t) => o.Tag == t, tag);
 
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var s in Scenes.LiveScenes())
-            foreach (var o in s.AllObjects())
-                if (o.Tag == tag) list.Add(o);
+        FindGameObjectsWithTag(tag, list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the active objects carrying the tag.</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        foreach (var s in Scenes.LiveScenes())
+            for (int i = 0; i < s.roots.Count; i++) CollectTagged(s.roots[i], tag, into);
+    }
+
+    public int CountWithTag(string tag)
+    {
+        int n = 0;
+        foreach (var s in Scenes.LiveScenes())
+            for (int i = 0; i < s.roots.Count; i++) n += CountTagged(s.roots[i], tag);
+        return n;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var s in Scenes.LiveScenes())
-            foreach (var o in s.AllObjects(includeInactive))
-                foreach (var c in o.components)
-                    if (c is T t && !c.destroyed) return t;
+            for (int i = 0; i < s.roots.Count; i++)
+                if (FirstOfType<T>(s.roots[i], includeInactive) is { } t) return t;
         return null;
     }
 
@@ -249,10 +250,61 @@ public sealed class Runtime : IDisposable
     {
         var list = new List<T>();
         foreach (var s in Scenes.LiveScenes())
-            foreach (var o in s.AllObjects(includeInactive))
-                foreach (var c in o.components)
-                    if (c is T t && !c.destroyed) list.Add(t);
+            for (int i = 0; i < s.roots.Count; i++) CollectOfType(s.roots[i], includeInactive, list);
         return list;
+    }
+
+    GameObject? FindFirst(Func<GameObject, string, bool> match, string key)
+    {
+        foreach (var s in Scenes.LiveScenes())
+            for (int i = 0; i < s.roots.Count; i++)
+                if (FindIn(s.roots[i], match, key) is { } o) return o;
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject o, Func<GameObject, string, bool> match, string key)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (match(o, key)) return o;
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++)
+            if (FindIn(ch[i].GameObject, match, key) is { } f) return f;
+        return null;
+    }
+
+    static void CollectTagged(GameObject o, string tag, List<GameObject> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.Tag == tag) into.Add(o);
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) CollectTagged(ch[i].GameObject, tag, into);
+    }
+
+    static int CountTagged(GameObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy) return 0;
+        int n = o.Tag == tag ? 1 : 0;
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) n += CountTagged(ch[i].GameObject, tag);
+        return n;
+    }
+
+    static T? FirstOfType<T>(GameObject o, bool includeInactive) where T : class
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return null;
+        foreach (var c in o.components) if (c is T t && !c.destroyed) return t;
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++)
+            if (FirstOfType<T>(ch[i].GameObject, includeInactive) is { } f) return f;
+        return null;
+    }
+
+    static void CollectOfType<T>(GameObject o, bool includeInactive, List<T> into) where T : class
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return;
+        foreach (var c in o.components) if (c is T t && !c.destroyed) into.Add(t);
+        var ch = o.Transform.children;
+        for (int i = 0; i < ch.Count; i++) CollectOfType(ch[i].GameObject, includeInactive, into);
     }
 
     public void Dispose()

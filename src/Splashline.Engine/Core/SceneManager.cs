@@ -112,5 +112,13 @@ public sealed class SceneManager
         return scene;
     }
 
-    internal Scene[] LiveScenes() => new[] { Persistent, ActiveScene };
+    readonly Scene[] live = new Scene[2];
+
+    /// <summary>The persistent scene first, then the active one; the same array every call (no per-frame garbage).</summary>
+    internal Scene[] LiveScenes()
+    {
+        live[0] = Persistent;
+        live[1] = ActiveScene;
+        return live;
+    }
 }
