@@ -1,0 +1,2 @@
+// The progress state is process-wide, so game tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
