@@ -1,1 +1,3 @@
-﻿Console.WriteLine("Hello, World!");
+using Splashline.Tools;
+
+return ToolCommands.Run(args, Console.Out, Console.Error);

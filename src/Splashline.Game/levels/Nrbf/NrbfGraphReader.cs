@@ -147,7 +147,7 @@ internal ref struct NrbfGraphReader
     {
         if (_r.ReadByte() != (byte)NrbfRecordType.SerializedStreamHeader || _r.Failed)
         {
-            Fail("not a serialization header");
+            FailAt(0, "not a serialization header");
             return null;
         }
         int rootId = _r.ReadInt32();
