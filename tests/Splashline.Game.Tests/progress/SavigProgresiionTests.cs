@@ -1,0 +1,139 @@
+using Splashline.Engine;
+using Splashline.Game.Model;
+using Splashline.Game.Progress;
+
+namespace Splashline.Game.Tests.Progress;
+
+public class SavigProgresiionTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("splashline-save").FullName;
+    Runtime rt = null!;
+
+    public SavigProgresiionTests() => NavigationServise.ResetToProcessStart();
+
+    public void Dispose()
+    {
+        rt?.Dispose();
+        Directory.Delete(dir, true);
+    }
+
+    string SavePath => Path.Combine(dir, SaveFileFormat.FileName);
+
+    SavigProgresiion StartMenu(Action<Scene>? extra = null)
+    {
+        rt = new Runtime(new RuntimeOptions { DataDir = dir });
+        SavigProgresiion? sp = null;
+        rt.Scenes.Register(0, "MainMenu", s =>
+        {
+            extra?.Invoke(s);
+            sp = s.CreateObject("savingProgression").AddComponent<SavigProgresiion>();
+        });
+        rt.Scenes.Register(1, "Level", _ => { });
+        rt.Scenes.LoadSceneImmediate(0);
+        return sp!;
+    }
+
+    [Fact]
+    public void First_run_creates_the_file_clears_the_settings_and_opens_level_one()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"music\":{\"int\":0}}");
+        StartMenu();
+        var stored = SaveFileFormat.Read(File.ReadAllBytes(SavePath))!;
+        Assert.Equal(0, stored.levelComlited);
+        Assert.Equal(1, NavigationServise.maxLevel);
+        Assert.False(rt.Settings.HasKey("music"));
+        Assert.True(rt.Log.Contains("No game saved!"));
+        Assert.Equal(5, NavigationServise.adsPerDay);
+    }
+
+    [Fact]
+    public void Progress_survives_a_restart()
+    {
+        StartMenu();
+        NavigationServise.maxLevel = 14;
+        NavigationServise.gold = 321;
+        NavigationServise.score[3] = 777;
+        NavigationServise.parts[1] = 2;
+        SavigProgresiion.Instance.SaveGame();
+        rt.Dispose();
+        NavigationServise.ResetToProcessStart();
+        StartMenu();
+        Assert.Equal(14, NavigationServise.maxLevel);
+        Assert.Equal(321, NavigationServise.gold);
+        Assert.Equal(777, NavigationServise.score[3]);
+        Assert.Equal(2, NavigationServise.parts[1]);
+    }
+
+    [Fact]
+    public void Missing_stages_and_zero_energy_cap_load_as_defaults()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(SavePath, SaveFileFormat.Write(new SaveFile { levelComlited = 5, stages = null, maxEnergy = 0, bonuses = new int[3] }));
+        StartMenu();
+        Assert.Equal(new int[12], NavigationServise.stagesComlpite);
+        Assert.Equal(5, NavigationServise.maxEnergy);
+        Assert.Equal(5, NavigationServise.maxLevel);
+    }
+
+    [Fact]
+    public void An_unreadable_save_is_kept_aside_and_a_new_game_starts()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(SavePath, new byte[] { 0, 1, 2, 3, 4, 5 });
+        StartMenu();
+        var aside = Assert.Single(Directory.GetFiles(dir, SaveFileFormat.FileName + ".broken-*"));
+        Assert.Equal(new byte[] { 0, 1, 2, 3, 4, 5 }, File.ReadAllBytes(aside));
+        Assert.Equal(1, NavigationServise.maxLevel);
+        Assert.NotNull(SaveFileFormat.Read(File.ReadAllBytes(SavePath)));
+    }
+
+    [Fact]
+    public void Add_progression_caps_at_72_and_pays()
+    {
+        var sp = StartMenu();
+        sp.AddProgresion(100);
+        Assert.Equal(72, NavigationServise.maxLevel);
+        Assert.Equal(5000, NavigationServise.gold);
+        Assert.Equal(new[] { 5, 5, 5 }, NavigationServise.bonuses);
+        Assert.Equal(72, SaveFileFormat.Read(File.ReadAllBytes(SavePath))!.levelComlited);
+    }
+
+    [Fact]
+    public void A_second_component_saves_and_removes_the_first_and_survivors_stay_single()
+    {
+        var first = StartMenu();
+        rt.RunFrames(1);
+        // Made during a frame, as the game would: the old component goes at the end of that frame.
+        rt.Scenes.ActiveScene.CreateObject("hook").AddComponent<OnceInUpdate>().action =
+            () => rt.Scenes.ActiveScene.CreateObject("another").AddComponent<SavigProgresiion>();
+        rt.RunFrames(1);
+        Assert.True(rt.Log.Contains("!!!!!!!Destroy Saving System"));
+        rt.RunFrames(2);
+        Assert.True(first.IsDestroyed);
+        Assert.Single(rt.FindObjectsOfType<SavigProgresiion>());
+        Assert.Equal("another", rt.FindObjectOfType<SavigProgresiion>()!.GameObject.Name);
+        rt.Scenes.LoadScene(1);
+        rt.RunFrames(1);
+        Assert.Single(rt.FindObjectsOfType<SavigProgresiion>());
+    }
+
+    [Theory]
+    // time, best, icon (0 good, 1 better, 2 best, 3 not yet)
+    [InlineData(60, 1000, 1)]
+    [InlineData(60, 1100, 2)]
+    [InlineData(60, 500, 3)]
+    [InlineData(60, 501, 0)]
+    [InlineData(0, 1000, 1)]
+    [InlineData(0, 1100, 2)]
+    [InlineData(45, 750, 1)]
+    [InlineData(90, 0, 3)]
+    public void Rating_icon_follows_the_best_points(int time, int best, int icon) =>
+        Assert.Equal(icon, SavigProgresiion.RatingIcon(time, best));
+}
+
+public sealed class OnceInUpdate : Component
+{
+    public Action? action;
+    protected override void Update() { action?.Invoke(); action = null; }
+}
