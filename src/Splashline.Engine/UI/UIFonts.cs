@@ -1,0 +1,96 @@
+using FontStashSharp;
+
+namespace Splashline.Engine;
+
+/// <summary>
+/// The UI's fonts: DejaVu Sans and its bold from assets/fonts, rasterised by FontStashSharp at the exact pixel
+/// size a label has on screen (so text stays crisp at any scale). Measuring needs no graphics device, so
+/// layout works the same headless. Without the font files, widths fall back to a fixed approximation.
+/// One per runtime.
+/// </summary>
+public sealed class UIFonts
+{
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    readonly FontSystem? regular, bold;
+    readonly Dictionary<int, DynamicSpriteFont> regularBySize = new(), boldBySize = new();
+    readonly float ascentRatio = 0.8f;
+
+    public bool HasFonts => regular != null;
+
+    public UIFonts(string? fontsDir, Log? log = null)
+    {
+        try
+        {
+            if (fontsDir != null && File.Exists(Path.Combine(fontsDir, RegularFile)))
+            {
+                regular = Load(Path.Combine(fontsDir, RegularFile));
+                var b = Path.Combine(fontsDir, BoldFile);
+                bold = File.Exists(b) ? Load(b) : regular;
+                // baseline of a capital as a share of the line height, for aligning runs of different sizes
+                var g = regular.GetFont(100).GetGlyphs("H", Microsoft.Xna.Framework.Vector2.Zero);
+                if (g.Count > 0) ascentRatio = g[0].Bounds.Bottom / 100f;
+            }
+            else log?.Warning($"UI font not found in {fontsDir ?? "(no folder)"}; text is measured approximately and not drawn");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            log?.Warning($"UI font not loaded: {ex.Message}");
+            regular = bold = null;
+        }
+    }
+
+    static FontSystem Load(string file)
+    {
+        var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 });
+        fs.AddFont(File.ReadAllBytes(file));
+        return fs;
+    }
+
+    public static UIFonts For(Runtime rt)
+    {
+        var f = rt.GetService<UIFonts>();
+        if (f == null)
+        {
+            f = new UIFonts(FindFontsDir(rt.Paths.DataPath), rt.Log);
+            rt.SetService(f);
+        }
+        return f;
+    }
+
+    /// <summary>assets/fonts under the data folder, else the first assets/fonts above the program (tests, tools).</summary>
+    static string? FindFontsDir(string dataPath)
+    {
+        var direct = Path.Combine(dataPath, "fonts");
+        if (File.Exists(Path.Combine(direct, RegularFile))) return direct;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "assets", "fonts");
+            if (File.Exists(Path.Combine(c, RegularFile))) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The font at a pixel size (line height); null without font files.</summary>
+    public DynamicSpriteFont? Get(int px, bool isBold)
+    {
+        var sys = isBold ? bold : regular;
+        if (sys == null) return null;
+        px = Math.Clamp(px, 1, 1024);
+        var cache = isBold ? boldBySize : regularBySize;
+        if (!cache.TryGetValue(px, out var f)) { f = sys.GetFont(px); cache[px] = f; }
+        return f;
+    }
+
+    /// <summary>Advance width of a string in pixels.</summary>
+    public float Measure(string s, int px, bool isBold)
+    {
+        if (s.Length == 0) return 0;
+        var f = Get(px, isBold);
+        if (f == null) return s.Length * px * (isBold ? 0.62f : 0.55f);
+        return f.MeasureString(s).X;
+    }
+
+    public float Ascent(int px) => px * ascentRatio;
+}
