@@ -1,1 +1,102 @@
-﻿Console.WriteLine("Hello, World!");
+using System.Diagnostics;
+using Splashline;
+using Splashline.Engine;
+using Splashline.Engine.Host;
+using Splashline.Game.Scenes;
+
+var cl = CommandLine.Parse(args, out var error);
+if (cl == null)
+{
+    Console.Error.WriteLine($"Splashline: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+if (cl.CheckScreenshot != null) return ScreenshotCheck.Run(cl.CheckScreenshot);
+foreach (var w in cl.Warnings) Console.Error.WriteLine($"Splashline: {w}");
+
+return GameRun.Run(cl.Launch);
+
+static class GameRun
+{
+    // Without --seconds a headless run ends when the game says so; this caps a scene that never would.
+    const double HeadlessCapSeconds = 3600;
+
+    public static int Run(LaunchOptions launch)
+    {
+        var wall = Stopwatch.StartNew();
+        using var rt = new Runtime(new RuntimeOptions
+        {
+            Seed = launch.Seed,
+            DataDir = launch.DataDir,
+            Headless = launch.Headless,
+            LogToConsole = true,
+            LogToFile = true,
+        });
+        rt.SetService(launch);
+        SceneRegistry.RegisterAll(rt);
+        string scene = launch.Scene;
+        if (!rt.Scenes.HasScene(scene))
+        {
+            rt.Log.Warning($"Scene {scene} is not built yet; starting the demo scene");
+            scene = SceneRegistry.Demo;
+        }
+
+        RunReport? report = null;
+        int code = 0;
+        try
+        {
+            if (launch.Headless) report = RunHeadless(rt, scene, launch, wall);
+            else code = RunWindow(rt, scene, launch, wall, out report);
+        }
+        catch (Exception ex)
+        {
+            rt.Log.Exception(ex, "Splashline");
+            code = 1;
+        }
+        report ??= RunReport.Capture(rt, wall.Elapsed.TotalSeconds);
+        if (!rt.QuitRequested) rt.Quit();
+        report.Exceptions = rt.Log.ExceptionCount;
+        report.WallSeconds = wall.Elapsed.TotalSeconds;
+        if (launch.Report != null)
+        {
+            try { report.Write(launch.Report); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Splashline: report not written: {ex.Message}");
+                code = code == 0 ? 1 : code;
+            }
+        }
+        return code;
+    }
+
+    static RunReport RunHeadless(Runtime rt, string scene, LaunchOptions launch, Stopwatch wall)
+    {
+        rt.Scenes.LoadSceneImmediate(scene);
+        long limit = (long)Math.Round((launch.Seconds ?? HeadlessCapSeconds) / TimeState.FixedStep);
+        var game = rt.GetService<IRunReport>();
+        for (long f = 0; f < limit && !rt.QuitRequested; f++)
+        {
+            rt.Frame(TimeState.FixedStep);
+            game ??= rt.GetService<IRunReport>();
+            if (game is { RunEnded: true }) break;
+        }
+        return RunReport.Capture(rt, wall.Elapsed.TotalSeconds);
+    }
+
+    static int RunWindow(Runtime rt, string scene, LaunchOptions launch, Stopwatch wall, out RunReport? report)
+    {
+        RunReport? taken = null;
+        using var host = new GameHost(rt, r => r.Scenes.LoadSceneImmediate(scene),
+            new HostOptions { Seconds = launch.Seconds, Screenshot = launch.Screenshot });
+        host.Finishing += r => taken = RunReport.Capture(r, wall.Elapsed.TotalSeconds);
+        host.Run();
+        report = taken;
+        if (launch.Screenshot != null && !host.ScreenshotWritten)
+        {
+            Console.Error.WriteLine($"Splashline: screenshot not written: {launch.Screenshot}");
+            return 1;
+        }
+        return 0;
+    }
+}

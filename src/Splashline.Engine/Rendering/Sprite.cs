@@ -34,6 +34,12 @@ public sealed class Sprite
     public Sprite WithBorder(int l, int t, int r, int b) => new(Name, Texture, Source) { Pivot = Pivot, PixelsPerUnit = PixelsPerUnit, Border = (l, t, r, b), IsMissing = IsMissing };
 
     public override string ToString() => $"Sprite {Name}";
+
+    /// <summary>A generated 1×1 white square: solid panels and placeholders need no file.</summary>
+    public const string BuiltinWhite = "builtin/white";
+    /// <summary>A generated anti-aliased white disc, 128 px across (0.71 units at 180 px per unit).</summary>
+    public const string BuiltinCircle = "builtin/circle";
+    internal const int BuiltinCircleSize = 128;
 }
 
 /// <summary>
@@ -58,7 +64,11 @@ public sealed class SpriteCatalog
     {
         if (cache.TryGetValue(name, out var s)) return s;
         var file = PathOf(name);
-        if (file != null && File.Exists(file) && TryReadPngSize(file, out int w, out int h))
+        if (name == Sprite.BuiltinWhite)
+            s = new Sprite(name, name, new Rectangle(0, 0, 1, 1));
+        else if (name == Sprite.BuiltinCircle)
+            s = new Sprite(name, name, new Rectangle(0, 0, Sprite.BuiltinCircleSize, Sprite.BuiltinCircleSize));
+        else if (file != null && File.Exists(file) && TryReadPngSize(file, out int w, out int h))
             s = new Sprite(name, name, new Rectangle(0, 0, w, h));
         else
         {
@@ -69,7 +79,7 @@ public sealed class SpriteCatalog
         return s;
     }
 
-    public bool Exists(string name) => PathOf(name) is { } f && File.Exists(f);
+    public bool Exists(string name) => name is Sprite.BuiltinWhite or Sprite.BuiltinCircle || PathOf(name) is { } f && File.Exists(f);
 
     /// <summary>Numbered animation frames name_0, name_1, ... as far as they exist.</summary>
     public List<Sprite> Frames(string name)

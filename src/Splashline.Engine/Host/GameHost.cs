@@ -1,0 +1,304 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Splashline.Engine.Host;
+
+public sealed class HostOptions
+{
+    /// <summary>Window size when none is remembered.</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    /// <summary>Quit after this many seconds of game time (counted in frames of 1/60 s).</summary>
+    public double? Seconds { get; set; }
+    /// <summary>Write the last frame here as PNG before quitting.</summary>
+    public string? Screenshot { get; set; }
+    /// <summary>Use the remembered window size, position and fullscreen flag (off for benchmarks).</summary>
+    public bool RememberWindow { get; set; } = true;
+    /// <summary>False for benchmarks that measure how fast frames can go; the game itself always steps 1/60 s.</summary>
+    public bool LimitFrameRate { get; set; } = true;
+    public string Title { get; set; } = "Splashline";
+}
+
+/// <summary>
+/// The desktop window: a portrait, resizable MonoGame window that runs one runtime frame of 1/60 s per update
+/// and draws it letterboxed into the largest 9:16 area (runtime.Screen is that area's size; the pointer is
+/// mapped into it). F11 and Alt+Enter switch fullscreen; size, position and fullscreen are remembered in the
+/// settings store. Each update is exactly one fixed step, so no interpolation is needed; a display that runs
+/// faster shows each step until the next one is due.
+/// </summary>
+public sealed class GameHost : Game
+{
+    const string KeyWidth = "windowWidth", KeyHeight = "windowHeight", KeyX = "windowX", KeyY = "windowY", KeyFullscreen = "windowFullscreen";
+
+    readonly GraphicsDeviceManager graphics;
+    readonly HostOptions options;
+    readonly Action<Runtime> start;
+    readonly Stopwatch watch = new();
+    MonoGameInput? input;
+    SceneRenderer? sceneRenderer;
+    KeyboardState lastKeys;
+    Point windowedSize;
+    Point windowedPosition;
+    bool applyingSize;
+    bool finishing;
+    bool finished;
+    double updateMs;
+    long frames;
+    long framesLimit = long.MaxValue;
+
+    public Runtime Runtime { get; }
+    public TextureStore? Textures { get; private set; }
+    public RenderContext? RenderContext { get; private set; }
+    public SceneRenderer? SceneRenderer => sceneRenderer;
+    public FrameTimings Timings { get; } = new();
+    /// <summary>Wall-clock frames drawn per second, over the last second.</summary>
+    public double Fps { get; private set; }
+    public bool ScreenshotWritten { get; private set; }
+    /// <summary>Called once, just before the runtime's quit is delivered (the run report is taken here).</summary>
+    public event Action<Runtime>? Finishing;
+
+    /// <param name="start">Loads the first scene once textures and the render context exist.</param>
+    public GameHost(Runtime runtime, Action<Runtime> start, HostOptions? options = null)
+    {
+        Runtime = runtime;
+        this.start = start;
+        this.options = options ?? new HostOptions();
+        graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = this.options.LimitFrameRate,
+            HardwareModeSwitch = false,   // borderless fullscreen at the desktop's mode
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = this.options.LimitFrameRate;
+        TargetElapsedTime = TimeSpan.FromSeconds(TimeState.FixedStep);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = this.options.Title;
+        if (this.options.Seconds is { } s) framesLimit = Math.Max(1, (long)Math.Round(s / TimeState.FixedStep));
+
+        var size = InitialSize();
+        graphics.PreferredBackBufferWidth = size.X;
+        graphics.PreferredBackBufferHeight = size.Y;
+        windowedSize = size;
+    }
+
+    Point InitialSize()
+    {
+        var set = Runtime.Settings;
+        int w = options.Width, h = options.Height;
+        if (options.RememberWindow && set.HasKey(KeyWidth) && set.HasKey(KeyHeight))
+        {
+            w = set.GetInt(KeyWidth, w);
+            h = set.GetInt(KeyHeight, h);
+        }
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        // A remembered size from a bigger monitor, or a tall default on a small one: shrink to fit, keep the shape.
+        int maxW = Math.Max(180, mode.Width), maxH = Math.Max(320, (int)(mode.Height * 0.92));
+        if (w > maxW || h > maxH)
+        {
+            double k = Math.Min(maxW / (double)w, maxH / (double)h);
+            w = (int)(w * k); h = (int)(h * k);
+        }
+        return new Point(Math.Max(90, w), Math.Max(160, h));
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();   // LoadContent runs inside
+        var set = Runtime.Settings;
+        if (options.RememberWindow && set.HasKey(KeyX) && set.HasKey(KeyY))
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            int x = set.GetInt(KeyX), y = set.GetInt(KeyY);
+            // Only where the title bar would still be reachable on this display.
+            if (x > -windowedSize.X / 2 && x < mode.Width - 40 && y >= 0 && y < mode.Height - 40)
+                Window.Position = new Point(x, y);
+        }
+        windowedPosition = Window.Position;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        if (options.RememberWindow && set.GetInt(KeyFullscreen) == 1) ToggleFullscreen();
+    }
+
+    protected override void LoadContent()
+    {
+        Textures = new TextureStore(GraphicsDevice, Runtime.Sprites.Root, Runtime.Log);
+        RenderContext = new RenderContext(GraphicsDevice, Textures);
+        Runtime.SetService(Textures);
+        Runtime.SetService(RenderContext);
+        RenderRegistry.Of(Runtime);
+        sceneRenderer = new SceneRenderer(RenderContext);
+        input = new MonoGameInput(this);
+        Runtime.InputSource = input;
+        var vp = CurrentViewport();
+        input.Viewport = vp;
+        Runtime.Screen = vp.Size;
+        start(Runtime);
+    }
+
+    Point BackBufferSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    /// <summary>The letterboxed game area in the back buffer.</summary>
+    public Rectangle CurrentViewport()
+    {
+        var b = BackBufferSize;
+        return SceneRenderer.FitPortrait(b.X, b.Y);
+    }
+
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (applyingSize || graphics.IsFullScreen) return;
+        var c = Window.ClientBounds;
+        if (c.Width <= 0 || c.Height <= 0) return;
+        applyingSize = true;
+        graphics.PreferredBackBufferWidth = c.Width;
+        graphics.PreferredBackBufferHeight = c.Height;
+        graphics.ApplyChanges();
+        applyingSize = false;
+        windowedSize = new Point(c.Width, c.Height);
+    }
+
+    public void ToggleFullscreen()
+    {
+        applyingSize = true;
+        if (!graphics.IsFullScreen)
+        {
+            windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            windowedPosition = Window.Position;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+            graphics.ApplyChanges();
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+            graphics.ApplyChanges();
+            Window.Position = windowedPosition;
+        }
+        applyingSize = false;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (finishing) return;
+        var keys = Keyboard.GetState();
+        if (IsActive)
+        {
+            bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+            if (Pressed(keys, Keys.F11) || alt && Pressed(keys, Keys.Enter)) ToggleFullscreen();
+        }
+        lastKeys = keys;
+
+        var vp = CurrentViewport();
+        input!.Viewport = vp;
+        Runtime.Screen = vp.Size;
+        watch.Restart();
+        Runtime.Frame(TimeState.FixedStep);
+        updateMs = watch.Elapsed.TotalMilliseconds;
+        frames++;
+        if (Runtime.QuitRequested || frames >= framesLimit) finishing = true;
+    }
+
+    bool Pressed(KeyboardState now, Keys k) => now.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
+
+    double fpsWindowStart = -1;
+    int fpsFrames;
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (sceneRenderer == null) return;
+        watch.Restart();
+        GraphicsDevice.SetRenderTarget(null);
+        sceneRenderer.Draw(Runtime, BackBufferSize, CurrentViewport());
+        Timings.Add(updateMs, watch.Elapsed.TotalMilliseconds);
+        CountFps();
+        if (finishing && !finished) Finish();
+    }
+
+    void CountFps()
+    {
+        double now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+        if (fpsWindowStart < 0) fpsWindowStart = now;
+        fpsFrames++;
+        if (now - fpsWindowStart >= 1.0)
+        {
+            Fps = fpsFrames / (now - fpsWindowStart);
+            fpsFrames = 0;
+            fpsWindowStart = now;
+        }
+    }
+
+    /// <summary>Draws the current frame into an off-screen target the size of the viewport and saves it.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (sceneRenderer == null) return false;
+        var size = CurrentViewport().Size;
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, size.X, size.Y, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            sceneRenderer.Draw(Runtime, size, new Rectangle(Point.Zero, size));
+            GraphicsDevice.SetRenderTarget(null);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var tmp = path + ".tmp";
+            using (var fs = File.Create(tmp)) target.SaveAsPng(fs, size.X, size.Y);
+            File.Move(tmp, path, overwrite: true);
+            Runtime.Log.Info($"Screenshot written: {path}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            Runtime.Log.Error($"Screenshot not written: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The end of a run: the screenshot, the window's place, the quit hooks, then the window closes.</summary>
+    void Finish()
+    {
+        if (finished) return;
+        finished = true;
+        if (options.Screenshot is { } shot && !ScreenshotWritten) ScreenshotWritten = SaveScreenshot(shot);
+        RememberWindow();
+        Finishing?.Invoke(Runtime);
+        if (!Runtime.QuitRequested) Runtime.Quit();
+        else Runtime.Settings.Flush();
+        Exit();
+    }
+
+    void RememberWindow()
+    {
+        if (!options.RememberWindow) return;
+        var set = Runtime.Settings;
+        bool full = graphics.IsFullScreen;
+        var size = full ? windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        var pos = full ? windowedPosition : Window.Position;
+        set.SetInt(KeyWidth, size.X);
+        set.SetInt(KeyHeight, size.Y);
+        set.SetInt(KeyX, pos.X);
+        set.SetInt(KeyY, pos.Y);
+        set.SetInt(KeyFullscreen, full ? 1 : 0);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // The window was closed by the player (or Exit was called): the same ending as a timed one.
+        try { Finish(); }
+        catch (Exception ex) { Runtime.Log.Exception(ex, "GameHost"); }
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        sceneRenderer?.Dispose();
+        Textures?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,79 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace Splashline.Engine.Host;
+
+/// <summary>
+/// Reads the mouse, the first touch, the keyboard and typed text for the runtime. The pointer is mapped into
+/// the game viewport (the letterboxed area), and pointer input counts as absent while the window is not active,
+/// so a click that focuses the window does not draw a line.
+/// </summary>
+public sealed class MonoGameInput : IInputSource
+{
+    readonly Game game;
+    readonly List<Keys> keys = new();
+    Keys[] keyBuffer = new Keys[16];
+    readonly System.Text.StringBuilder typed = new();
+    int lastWheel;
+    bool wheelKnown;
+
+    /// <summary>Where the game viewport sits in the window's client area, in pixels.</summary>
+    public Rectangle Viewport { get; set; }
+
+    public MonoGameInput(Game game)
+    {
+        this.game = game;
+        game.Window.TextInput += OnTextInput;
+    }
+
+    /// <summary>
+    /// Typed characters, as text fields want them: printable characters, '\b' for backspace and '\n' for enter.
+    /// </summary>
+    void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        char c = e.Character;
+        if (c == '\r') c = '\n';
+        if (c == '\b' || c == '\n' || !char.IsControl(c)) typed.Append(c);
+    }
+
+    public void Poll(ref RawInput raw)
+    {
+        bool active = game.IsActive;
+        var mouse = Mouse.GetState();
+        var pos = new Vector2(mouse.X - Viewport.X, mouse.Y - Viewport.Y);
+        bool primary = mouse.LeftButton == ButtonState.Pressed;
+
+        var touches = TouchPanel.GetState();
+        if (touches.Count > 0)
+        {
+            var t = touches[0];
+            if (t.State is TouchLocationState.Pressed or TouchLocationState.Moved)
+            {
+                primary = true;
+                pos = t.Position - new Vector2(Viewport.X, Viewport.Y);
+            }
+        }
+
+        int wheel = mouse.ScrollWheelValue;
+        float scroll = wheelKnown ? (wheel - lastWheel) / 120f : 0f;
+        lastWheel = wheel;
+        wheelKnown = true;
+
+        var kb = Keyboard.GetState();
+        int n = kb.GetPressedKeyCount();
+        if (keyBuffer.Length < n) keyBuffer = new Keys[n * 2];
+        kb.GetPressedKeys(keyBuffer);
+        keys.Clear();
+        for (int i = 0; i < n; i++) keys.Add(keyBuffer[i]);
+
+        raw.Pointer = pos;
+        raw.Primary = primary;
+        raw.Right = mouse.RightButton == ButtonState.Pressed;
+        raw.Scroll = scroll;
+        raw.Keys = active ? keys : Array.Empty<Keys>();
+        raw.Text = typed.Length > 0 && active ? typed.ToString() : null;
+        typed.Clear();
+        raw.PointerIgnored = !active;
+    }
+}

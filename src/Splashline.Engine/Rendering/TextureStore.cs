@@ -1,0 +1,116 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Splashline.Engine;
+
+/// <summary>
+/// Textures by the name a <see cref="Sprite.Texture"/> carries: assets/sprites/NAME.png, loaded once with
+/// premultiplied alpha (what AlphaBlend expects). Built-in pictures ("builtin/white", "builtin/circle") are
+/// generated, so placeholders and debug shapes need no files. Registered as a runtime service by the window host;
+/// headless runs have none.
+/// </summary>
+public sealed class TextureStore : IDisposable
+{
+    readonly GraphicsDevice device;
+    readonly string root;
+    readonly Log? log;
+    readonly Dictionary<string, Texture2D> byName = new();
+    readonly Dictionary<Texture2D, int> ids = new(ReferenceEqualityComparer.Instance);
+
+    public GraphicsDevice GraphicsDevice => device;
+    /// <summary>A 1×1 white texture: solid quads, tinted lines, particles without a sprite.</summary>
+    public Texture2D White { get; }
+    /// <summary>Stands in for pictures that are missing, so they show up instead of vanishing.</summary>
+    public Texture2D Missing { get; }
+
+    public TextureStore(GraphicsDevice device, string spritesRoot, Log? log = null)
+    {
+        this.device = device;
+        root = spritesRoot;
+        this.log = log;
+        White = Solid(Color.White);
+        Missing = Solid(Color.Magenta);
+        byName[Sprite.BuiltinWhite] = White;
+    }
+
+    Texture2D Solid(Color c)
+    {
+        var t = new Texture2D(device, 1, 1);
+        t.SetData(new[] { c });
+        IdOf(t);
+        return t;
+    }
+
+    /// <summary>A small stable number per texture, used as the last sort key so equal keys batch together.</summary>
+    public int IdOf(Texture2D t)
+    {
+        if (!ids.TryGetValue(t, out int id)) { id = ids.Count + 1; ids[t] = id; }
+        return id;
+    }
+
+    /// <summary>The texture of a sprite; the placeholder for a missing one.</summary>
+    public Texture2D Get(Sprite sprite) => sprite.IsMissing ? Missing : Get(sprite.Texture);
+
+    public Texture2D Get(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return Missing;
+        if (byName.TryGetValue(name, out var t)) return t;
+        t = name == Sprite.BuiltinCircle ? MakeCircle(Sprite.BuiltinCircleSize) : Load(name) ?? Missing;
+        byName[name] = t;
+        IdOf(t);
+        return t;
+    }
+
+    /// <summary>Adds a texture made at run time (video frames, render targets) under a name sprites can use.</summary>
+    public void Put(string name, Texture2D texture)
+    {
+        byName[name] = texture;
+        IdOf(texture);
+    }
+
+    public bool Contains(string name) => byName.ContainsKey(name);
+
+    Texture2D? Load(string name)
+    {
+        if (name.Contains("..") || Path.IsPathRooted(name)) return null;
+        var file = Path.Combine(root, name + ".png");
+        try
+        {
+            using var fs = File.OpenRead(file);
+            return FromStream(fs);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            log?.Warning($"Texture not loaded: {name} ({ex.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>Decodes a PNG with its alpha premultiplied.</summary>
+    public Texture2D FromStream(Stream stream) => Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
+
+    /// <summary>An anti-aliased white disc, premultiplied, edge softened over one pixel.</summary>
+    Texture2D MakeCircle(int size)
+    {
+        var data = new Color[size * size];
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                byte b = (byte)(a * 255 + 0.5f);
+                data[y * size + x] = new Color(b, b, b, b);
+            }
+        var t = new Texture2D(device, size, size);
+        t.SetData(data);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in ids.Keys) t.Dispose();
+        byName.Clear();
+        ids.Clear();
+    }
+}

@@ -1,0 +1,26 @@
+using Splashline.Engine;
+
+namespace Splashline.Game.Scenes;
+
+/// <summary>
+/// Every scene of the game, by build index and name. The executable calls <see cref="RegisterAll"/> once and
+/// starts the scene the command line names ("MainMenu" by default).
+/// </summary>
+public static class SceneRegistry
+{
+    public const string MainMenu = "MainMenu";
+    public const string Level = "Level";
+    public const string Bonus = "Bonus";
+    public const string Builder = "Builder";
+    public const string Demo = "Demo";
+
+    /// <summary>The demo sits past the game's own indices so it never shifts them.</summary>
+    public const int DemoIndex = 100;
+
+    public static void RegisterAll(Runtime rt)
+    {
+        // Index 0 "MainMenu", 1 "Level", 2 the bonus level, 3 "Builder" join here as they are built; until then
+        // the executable starts the demo in their place.
+        rt.Scenes.Register(DemoIndex, Demo, DemoScene.Compose);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Splashline.Engine.Host;
+
+namespace Splashline.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Defaults_open_the_main_menu_in_a_window()
+    {
+        var cl = CommandLine.Parse(Array.Empty<string>(), out var error);
+        Assert.Null(error);
+        var o = cl!.Launch;
+        Assert.Equal("MainMenu", o.Scene);
+        Assert.False(o.Headless);
+        Assert.Null(o.Level);
+        Assert.Null(o.Seconds);
+        Assert.Equal(1, o.Seed);
+    }
+
+    [Fact]
+    public void Every_option_of_the_contract_is_read()
+    {
+        var cl = CommandLine.Parse(new[]
+        {
+            "--data-dir", "/tmp/d", "--scene", "Level", "--level", "12", "--autoplay", "--headless",
+            "--seconds", "2.5", "--seed", "-7", "--screenshot", "a.png", "--report=r.json",
+        }, out var error);
+        Assert.Null(error);
+        var o = cl!.Launch;
+        Assert.Equal(("/tmp/d", "Level", 12, true, true, 2.5, -7, "a.png", "r.json"),
+            (o.DataDir, o.Scene, o.Level!.Value, o.Autoplay, o.Headless, o.Seconds!.Value, o.Seed, o.Screenshot, o.Report));
+        Assert.Single(cl.Warnings);   // a screenshot needs the window
+    }
+
+    [Theory]
+    [InlineData("--scene", "Garage")]
+    [InlineData("--scene")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "x")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--data-dir")]
+    [InlineData("--report", "")]
+    [InlineData("--fast")]
+    [InlineData("Level")]
+    [InlineData("--headless=yes")]
+    public void Bad_usage_is_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("level", "Level")]
+    [InlineData("BUILDER", "Builder")]
+    [InlineData("Bonus", "Bonus")]
+    public void Scene_names_are_matched_without_case(string given, string expected)
+        => Assert.Equal(expected, CommandLine.Parse(new[] { "--scene", given }, out _)!.Launch.Scene);
+}
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void A_timed_headless_run_writes_the_whole_report_and_exits_cleanly()
+    {
+        var dir = Directory.CreateTempSubdirectory("splashline-run").FullName;
+        try
+        {
+            var report = Path.Combine(dir, "out", "report.json");
+            int code = GameRun.Run(new LaunchOptions { Headless = true, Seconds = 3, Seed = 5, DataDir = Path.Combine(dir, "data"), Report = report });
+            Assert.Equal(0, code);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var root = doc.RootElement;
+            var names = root.EnumerateObject().Select(p => p.Name).ToArray();
+            Assert.Equal(new[] { "level", "scene", "result", "points", "maxPoints", "ballsEjected", "ballsScored", "frogDied",
+                "frames", "gameSeconds", "wallSeconds", "exceptions" }, names);
+            Assert.Equal(180, root.GetProperty("frames").GetInt32());
+            Assert.Equal(3.0, root.GetProperty("gameSeconds").GetDouble(), 3);
+            Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+            Assert.True(File.Exists(Path.Combine(dir, "data", "logs", "splashline.log")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
