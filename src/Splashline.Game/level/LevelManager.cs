@@ -4,6 +4,7 @@ using Splashline.Engine;
 using Splashline.Game.BallPlay;
 using Splashline.Game.Content;
 using Splashline.Game.Model;
+using Splashline.Game.Progress;
 
 namespace Splashline.Game.Level;
 
@@ -29,10 +30,14 @@ public sealed partial class LevelManager : Component
     public int pointsPerMatchingLiquid;
     public bool comboBonus;
     public int savePoints;
+    public Text? pointsText;
+    public Text? leftTimeText;
     public BallsCounter? ballsCounter;
     public ScoreIndicator? scoreIndicator;
     public GameObject? videoPlayer;
+    public Text? ballCountertText;
     public Sprite?[] ballCountertImageSprites = new Sprite?[4];
+    public Image? ballCountertImage;
     /// <summary>The maximum points of the level.</summary>
     public float pointsGetNow;
     public GameObject? conninueCanvas;
@@ -92,6 +97,12 @@ public sealed partial class LevelManager : Component
         isGamePaused = true;
     }
 
+    protected override void Start()
+    {
+        ShowPoints();
+        ShowClock();
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -109,15 +120,9 @@ public sealed partial class LevelManager : Component
         var spawner = BallsManager.Instance;
         if (spawner != null) StartCoroutine(spawner.StartNewGame());
         pointsGetNow = pointsPerMatchingLiquid * allBallsCount;
-        OnNewGameStarted?.Invoke();
+        TimeManager.Instance.SaveTime();
         Log.Info(" LevelManager() Start a new game ScoreResult= " + scoreResult.Name());
     }
-
-    /// <summary>
-    /// The energy clock stores its state when a game starts; it hooks itself in here, since the level play
-    /// knows nothing of it.
-    /// </summary>
-    public static event Action? OnNewGameStarted;
 
     /// <summary>
     /// The ball interval as the clocks use it. An interval below 1 second would divide by zero and eject a ball
@@ -240,13 +245,17 @@ public sealed partial class LevelManager : Component
     {
         TargetText = text;
         shownTarget = double.NaN;
+        if (ballCountertText != null) ballCountertText.Value = text;
     }
 
     void ApplyTarget(int icon)
     {
+        if (ballCountertText != null && !ReferenceEquals(ballCountertText.Value, TargetText)) ballCountertText.Value = TargetText;
         if (icon != TargetIcon)
         {
             TargetIcon = icon;
+            if (ballCountertImage != null && icon >= 0 && icon < ballCountertImageSprites.Length)
+                ballCountertImage.Sprite = ballCountertImageSprites[icon];
         }
     }
 
@@ -261,16 +270,22 @@ public sealed partial class LevelManager : Component
         // Halves round away from zero; the clock may end a frame below 0, which still reads 0.
         int whole = (int)Math.Round(leftTime, MidpointRounding.AwayFromZero);
         if (whole < 0) whole = 0;
-        if (whole == shownClock) return;
-        shownClock = whole;
-        ClockText = whole.ToString(CultureInfo.InvariantCulture);
+        if (whole != shownClock)
+        {
+            shownClock = whole;
+            ClockText = whole.ToString(CultureInfo.InvariantCulture);
+        }
+        if (leftTimeText != null && !ReferenceEquals(leftTimeText.Value, ClockText)) leftTimeText.Value = ClockText;
     }
 
     void ShowPoints()
     {
-        if (points == shownPoints) return;
-        shownPoints = points;
-        PointsText = points.ToString(CultureInfo.InvariantCulture);
+        if (points != shownPoints)
+        {
+            shownPoints = points;
+            PointsText = points.ToString(CultureInfo.InvariantCulture);
+        }
+        if (pointsText != null && !ReferenceEquals(pointsText.Value, PointsText)) pointsText.Value = PointsText;
     }
 
     /// <summary>The rating is written only by the level play itself.</summary>

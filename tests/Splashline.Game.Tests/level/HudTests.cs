@@ -1,3 +1,5 @@
+using Microsoft.Xna.Framework;
+using Splashline.Engine;
 using Splashline.Game.Level;
 using Splashline.Game.Model;
 
@@ -5,13 +7,33 @@ namespace Splashline.Game.Tests.Level;
 
 public class HudTests
 {
+    /// <summary>A popup as the level scene builds it, on an overlay canvas.</summary>
+    internal static ScoreIndicator Popup(MiniLevel lv)
+    {
+        var canvas = lv.Rt.Scenes.ActiveScene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var root = UIRect.Create(canvas, "Popup").GameObject;
+        var points = UIRect.Create(root, "Points").GameObject.AddComponent<Text>();
+        var combo = UIRect.Create(root, "Combo").GameObject.AddComponent<Text>();
+        var part = UIRect.Create(root, "Part").GameObject.AddComponent<Image>();
+        return root.Add(new ScoreIndicator { pointsText = points, comboText = combo, pointsImage = part });
+    }
+
     [Fact]
     public void Balls_counter_sizes_bar_and_marker_and_stops_at_the_level_balls()
     {
         using var lv = new MiniLevel();
-        var c = lv.Rt.Scenes.ActiveScene.CreateObject("Counter").Add(new BallsCounter { unitWidth = 40, spacing = 5, paddingLeft = 10, paddingRight = 10 });
+        var canvas = lv.Rt.Scenes.ActiveScene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var bar = UIRect.Create(canvas, "Bar", new Vector2(10, 30));
+        bar.GameObject.Add(new HorizontalLayoutGroup { Spacing = 5, Padding = new RectOffset(10, 10, 0, 0) });
+        var marker = UIRect.Create(canvas, "Minimum", new Vector2(10, 30));
+        var unit = new GameObject("Unit");
+        unit.AddComponent<UIRect>().SizeDelta = new Vector2(40, 30);
+        var c = canvas.Add(new BallsCounter { ballsCounterBar = bar, minimumIndicator = marker, ballCounterUnitTemplate = unit });
         c.Initialize(12, 9);
-        Assert.Equal((560f, 425f), (c.BarWidth, c.MarkerWidth));
+        Assert.Equal((560f, 425f), (bar.SizeDelta.X, marker.SizeDelta.X));
+        Assert.Equal(30f, bar.SizeDelta.Y);
         for (int i = 0; i < 13; i++) c.BallScored(null, true);
         Assert.Equal(12, c.BallsScored);
     }
@@ -20,8 +42,10 @@ public class HudTests
     public void Popup_hides_what_it_does_not_show()
     {
         using var lv = new MiniLevel();
-        var p = lv.Rt.Scenes.ActiveScene.CreateObject("Popup").AddComponent<ScoreIndicator>();
+        var p = Popup(lv);
+        Assert.Equal(0f, p.Opacity);
         p.ShowScore(10, 0, 0);
+        Assert.Equal(1f, p.Opacity);
         Assert.Equal((true, false, false, "+10"), (p.PointsVisible, p.ComboVisible, p.PartVisible, p.PointsCaption));
         p.ShowScore(11, 2, 0);
         Assert.Equal((true, "Combo x 2"), (p.ComboVisible, p.ComboCaption));
@@ -31,7 +55,7 @@ public class HudTests
     public void A_gold_fly_popup_sometimes_shows_a_rocket_part_instead_of_the_points()
     {
         using var lv = new MiniLevel(seed: 3);
-        var p = lv.Rt.Scenes.ActiveScene.CreateObject("Popup").AddComponent<ScoreIndicator>();
+        var p = Popup(lv);
         int wins = 0;
         for (int i = 0; i < 200; i++)
         {

@@ -40,7 +40,7 @@ public class LevelManagerTests
     public void Matches_in_a_row_earn_the_combo_and_show_it()
     {
         using var lv = new MiniLevel();
-        var popup = lv.Rt.Scenes.ActiveScene.CreateObject("Popup").AddComponent<ScoreIndicator>();
+        var popup = HudTests.Popup(lv);
         lv.LM.scoreIndicator = popup;
         lv.LM.NewGame();
         var seen = new List<(int points, bool combo, string caption)>();
