@@ -209,6 +209,14 @@ public sealed class Runtime : IDisposable
         catch (Exception ex) { Log.Exception(ex, c.Name); }
     }
 
+    /// <summary>The same with an argument, so that callers can pass a static delegate and allocate nothing.</summary>
+    public void SafeInvoke<T>(Component c, Action<Component, T> call, T arg)
+    {
+        if (c.destroyed || !c.IsActiveAndEnabled) return;
+        try { call(c, arg); }
+        catch (Exception ex) { Log.Exception(ex, c.Name); }
+    }
+
     // ---- finding, across the active and the persistent scene ----
     // Plain recursion over the live hierarchy rather than iterators: the game's counters look things up every frame.
 

@@ -1,28 +1,816 @@
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using XVec = Microsoft.Xna.Framework.Vector2;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+
 namespace Splashline.Engine;
 
-/// <summary>The runtime's 2D physics world over Aether.Physics2D.</summary>
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The runtime's 2D physics world over Aether.Physics2D. Rules it keeps:
+/// - Aether's callbacks only record what happened; contact calls reach components after the step
+///   (<see cref="DeliverContacts"/>), so hooks may create and remove anything.
+/// - Bodies are added and removed outside the step; a request made while Aether is locked waits for the step's end.
+/// - Everything is visited in list order, so the same input gives the same positions, bit for bit.
+/// - Nothing in the per-step path allocates once the lists have grown.
+/// </summary>
+public sealed class PhysicsWorld
 {
+    public const int AllLayers = -1;
+
     readonly Runtime runtime;
+    readonly World world;
+    readonly GameRandom random;
+    readonly List<Rigidbody2D> bodies = new();
+    readonly List<Collider2D> colliders = new();
+    readonly List<Collider2D> dirty = new();
+    readonly List<Component> deferred = new();
+    readonly int[] layerMasks = new int[32];
+    readonly List<Shape> shapeScratch = new();
 
-    internal PhysicsWorld(Runtime runtime) => this.runtime = runtime;
+    // Contacts: pairs of colliders touching now (with a count of their touching fixture pairs), and the
+    // enter/exit events recorded during the step, waiting to be delivered.
+    List<ContactEvent> pending = new();
+    List<ContactEvent> delivering = new();
+    readonly List<ContactPair> pairs = new();
+    readonly List<ContactPair> stayScratch = new();
+    readonly Collision2D collisionArg = new();
+    bool keepPairsOnEnd;
 
-    internal void Step(float dt) { }
-    internal void DeliverContacts() { }
-    internal void ProcessPointer() { }
-}
+    // Queries reuse one delegate and one result list.
+    readonly QueryReportFixtureDelegate queryCallback;
+    readonly RayCastReportFixtureDelegate rayCallback;
+    readonly List<Fixture> queryFixtures = new();
+    readonly List<Collider2D> pointerHits = new();
+    readonly List<GameObject> pointerObjects = new();
+    readonly List<(XVec size, PolygonShape shape)> boxShapes = new();
+    readonly CircleShape queryCircle = new(1f, 0f);
+    int rayMask;
+    RaycastHit2D rayBest;
+    float rayLength;
 
-public abstract class Collider2D : Component
-{
-    public bool IsTrigger { get; set; }
-    public Microsoft.Xna.Framework.Vector2 Offset { get; set; }
-}
+    static readonly Action<Component, Collider2D> triggerEnter = static (c, o) => c.OnTriggerEnter2D(o);
+    static readonly Action<Component, Collider2D> triggerStay = static (c, o) => c.OnTriggerStay2D(o);
+    static readonly Action<Component, Collider2D> triggerExit = static (c, o) => c.OnTriggerExit2D(o);
+    static readonly Action<Component, Collision2D> collisionEnter = static (c, o) => c.OnCollisionEnter2D(o);
+    static readonly Action<Component, Collision2D> collisionExit = static (c, o) => c.OnCollisionExit2D(o);
+    static readonly Action<Component, bool> mouseDown = static (c, _) => c.OnMouseDown();
 
-/// <summary>A collision as the enter call sees it: the other object and the velocity between the two.</summary>
-public sealed class Collision2D
-{
-    public Collider2D Collider { get; internal set; } = null!;
-    public Collider2D OtherCollider { get; internal set; } = null!;
-    public GameObject GameObject => Collider.GameObject;
-    public Microsoft.Xna.Framework.Vector2 RelativeVelocity { get; internal set; }
+    internal PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        random = new GameRandom(runtime.Options.Seed ^ 0x5EED);
+        world = new World(new AVec(0, -9.81f));
+        // Single-threaded solver: the same order every run.
+        world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
+        Array.Fill(layerMasks, AllLayers);
+        queryCallback = f => { queryFixtures.Add(f); return true; };
+        rayCallback = OnRayHit;
+    }
+
+    /// <summary>The one global gravity, world units per second squared.</summary>
+    public XVec Gravity
+    {
+        get => world.Gravity.ToXna();
+        set
+        {
+            if (world.Gravity.ToXna() == value) return;
+            world.Gravity = value.ToAether();
+            foreach (var rb in bodies) rb.WakeUp();
+        }
+    }
+
+    /// <summary>Overlap queries, ray casts and presses also find triggers.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int BodyCount => world.BodyList.Count;
+    public int StepCount { get; private set; }
+
+    // ---- layers ----
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA); CheckLayer(layerB);
+        if (ignore) { layerMasks[layerA] &= ~(1 << layerB); layerMasks[layerB] &= ~(1 << layerA); }
+        else { layerMasks[layerA] |= 1 << layerB; layerMasks[layerB] |= 1 << layerA; }
+        foreach (var c in colliders) c.builtLayer = -1; // refiltered before the next step
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA); CheckLayer(layerB);
+        return (layerMasks[layerA] & (1 << layerB)) == 0;
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31");
+    }
+
+    static int LayerOf(Collider2D c) => c.GameObject.Layer & 31;
+
+    // ---- registration (from component enable/disable) ----
+
+    internal void Register(Rigidbody2D rb)
+    {
+        if (rb.world != null) return;
+        if (world.IsLocked) { Defer(rb); return; }
+        var t = rb.Transform;
+        rb.lastPos = t.Position;
+        rb.lastRot = t.Rotation;
+        rb.PreviousPosition = rb.lastPos;
+        rb.PreviousRotation = rb.lastRot;
+        var body = world.CreateBody(rb.lastPos.ToAether(), rb.lastRot * AetherConvert.Deg2Rad, Rigidbody2D.ToAether(rb.BodyType));
+        rb.world = this;
+        rb.ConfigureNewBody(body);
+        bodies.Add(rb);
+        // Colliders below it that were built before it (static, or on an outer body) move onto it.
+        foreach (var c in colliders)
+            if (c.Transform.IsChildOf(t)) MarkDirty(c);
+    }
+
+    internal void Unregister(Rigidbody2D rb)
+    {
+        if (rb.world != this) { deferred.Remove(rb); return; }
+        if (world.IsLocked) { Defer(rb); return; }
+        var body = rb.body!;
+        foreach (var c in rb.colliders)
+        {
+            // Their fixtures go with the body; they are rebuilt (static, or on an outer body) unless removed too.
+            c.fixtures.Clear();
+            c.rb = null;
+            MarkDirty(c);
+        }
+        rb.colliders.Clear();
+        WakeTouching(body);
+        world.Remove(body);
+        rb.ForgetBody();
+        rb.world = null;
+        bodies.Remove(rb);
+    }
+
+    internal void Register(Collider2D c)
+    {
+        if (c.world != null) return;
+        c.world = this;
+        colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        if (c.world != this) return;
+        if (world.IsLocked) { Defer(c); return; }
+        DestroyShapes(c, keepOwnBody: false);
+        colliders.Remove(c);
+        if (c.dirty) { c.dirty = false; dirty.Remove(c); }
+        c.world = null;
+    }
+
+    internal void MarkDirty(Collider2D c)
+    {
+        if (c.dirty || c.world != this) return;
+        c.dirty = true;
+        dirty.Add(c);
+    }
+
+    void Defer(Component c)
+    {
+        if (!deferred.Contains(c)) deferred.Add(c);
+    }
+
+    void ProcessDeferred()
+    {
+        if (deferred.Count == 0) return;
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            var c = deferred[i];
+            bool wanted = c.IsActiveAndEnabled;
+            if (c is Rigidbody2D rb) { if (wanted) Register(rb); else Unregister(rb); }
+            else if (c is Collider2D col && !wanted) Unregister(col);
+        }
+        deferred.Clear();
+    }
+
+    /// <summary>Applies pending collider changes and transform moves; queries and presses call it first.</summary>
+    internal void Sync()
+    {
+        if (world.IsLocked) return;
+        FlushDirty();
+        SyncFromTransforms();
+    }
+
+    /// <summary>Builds pending colliders, so that a body pushed right after it was made has its shapes' mass.</summary>
+    internal void Flush()
+    {
+        if (dirty.Count > 0 && !world.IsLocked) FlushDirty();
+    }
+
+    void FlushDirty()
+    {
+        // Rebuilding may mark others (never itself): walk by index.
+        for (int i = 0; i < dirty.Count; i++)
+        {
+            var c = dirty[i];
+            c.dirty = false;
+            if (c.world == this) Rebuild(c);
+        }
+        dirty.Clear();
+    }
+
+    // ---- fixtures ----
+
+    void Rebuild(Collider2D c)
+    {
+        // Contacts ended by a rebuild are kept for one step: if the new fixtures touch again, nothing is reported.
+        keepPairsOnEnd = true;
+        try
+        {
+            DestroyShapes(c, keepOwnBody: true);
+            var rb = c.GetComponentInParent<Rigidbody2D>();
+            if (rb?.body == null || rb.world != this) rb = null;
+            var t = c.Transform;
+            Body body;
+            BodyFrame frame;
+            if (rb != null)
+            {
+                if (c.ownBody != null) { WakeTouching(c.ownBody); world.Remove(c.ownBody); c.ownBody = null; }
+                body = rb.body!;
+                var rt = rb.Transform;
+                frame = new BodyFrame(rt.Position, rt.Rotation);
+                c.builtPos = frame.ToLocal(t.Position).ToXna();
+                c.builtRot = t.Rotation - rt.Rotation;
+            }
+            else
+            {
+                c.builtPos = t.Position;
+                c.builtRot = t.Rotation;
+                if (c.ownBody == null)
+                {
+                    c.ownBody = world.CreateBody(c.builtPos.ToAether(), c.builtRot * AetherConvert.Deg2Rad, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+                    c.ownBody.Tag = c;
+                }
+                else c.ownBody.SetTransform(c.builtPos.ToAether(), c.builtRot * AetherConvert.Deg2Rad);
+                body = c.ownBody;
+                frame = new BodyFrame(c.builtPos, c.builtRot);
+            }
+            c.builtScale = t.LossyScale;
+            shapeScratch.Clear();
+            c.BuildShapes(frame, shapeScratch);
+            c.rb = rb;
+            foreach (var shape in shapeScratch)
+            {
+                var f = body.CreateFixture(shape);
+                f.Tag = c;
+                f.IsSensor = c.IsTrigger;
+                c.fixtures.Add(f);
+            }
+            shapeScratch.Clear();
+            ApplyMaterial(c);
+            ApplyFilter(c);
+            if (rb != null)
+            {
+                rb.colliders.Add(c);
+                rb.UpdateMass();
+            }
+        }
+        finally { keepPairsOnEnd = false; }
+    }
+
+    void DestroyShapes(Collider2D c, bool keepOwnBody)
+    {
+        if (c.fixtures.Count > 0)
+        {
+            var body = c.fixtures[0].Body;
+            if (body != null && body.World == world)
+            {
+                WakeTouching(body);
+                foreach (var f in c.fixtures) body.Remove(f);
+            }
+            c.fixtures.Clear();
+        }
+        if (c.rb != null)
+        {
+            c.rb.colliders.Remove(c);
+            c.rb.UpdateMass();
+            c.rb = null;
+        }
+        if (!keepOwnBody && c.ownBody != null)
+        {
+            world.Remove(c.ownBody);
+            c.ownBody = null;
+        }
+    }
+
+    void ApplyMaterial(Collider2D c)
+    {
+        float friction = c.EffectiveFriction, bounce = c.EffectiveBounciness;
+        c.builtFriction = friction;
+        c.builtBounce = bounce;
+        foreach (var f in c.fixtures) { f.Friction = friction; f.Restitution = bounce; }
+    }
+
+    void ApplyFilter(Collider2D c)
+    {
+        int layer = LayerOf(c);
+        c.builtLayer = layer;
+        var category = (Category)(1 << layer);
+        var mask = (Category)layerMasks[layer];
+        foreach (var f in c.fixtures)
+        {
+            if (f.CollisionCategories != category) f.CollisionCategories = category;
+            if (f.CollidesWith != mask) f.CollidesWith = mask;
+        }
+    }
+
+    // A body that sleeps on something that goes away (a line that expires) must fall.
+    static void WakeTouching(Body body)
+    {
+        for (var e = body.ContactList; e != null; e = e.Next)
+            if (e.Other.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) e.Other.Awake = true;
+    }
+
+    void SyncFromTransforms()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.body!;
+            var t = rb.Transform;
+            var p = t.Position;
+            float r = t.Rotation;
+            if (p == rb.lastPos && r == rb.lastRot) continue;
+            // Someone moved the transform: teleport.
+            rb.lastPos = p;
+            rb.lastRot = r;
+            body.SetTransform(p.ToAether(), r * AetherConvert.Deg2Rad);
+            if (rb.BodyType != RigidbodyType2D.Static) body.Awake = true;
+            else WakeTouching(body);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.dirty) continue;
+            var t = c.Transform;
+            if (t.LossyScale != c.builtScale) { Rebuild(c); continue; }
+            if (c.ownBody != null)
+            {
+                var p = t.Position;
+                float r = t.Rotation;
+                if (p != c.builtPos || r != c.builtRot)
+                {
+                    c.builtPos = p;
+                    c.builtRot = r;
+                    c.ownBody.SetTransform(p.ToAether(), r * AetherConvert.Deg2Rad);
+                    WakeTouching(c.ownBody);
+                }
+            }
+            else if (c.rb != null && c.rb.GameObject != c.GameObject)
+            {
+                // A collider on a child of the body: rebuild when it moves relative to the body.
+                var rt = c.rb.Transform;
+                var rel = new BodyFrame(rt.Position, rt.Rotation).ToLocal(t.Position).ToXna();
+                if (rel != c.builtPos || t.Rotation - rt.Rotation != c.builtRot) { Rebuild(c); continue; }
+            }
+            if (LayerOf(c) != c.builtLayer) ApplyFilter(c);
+            if (c.EffectiveFriction != c.builtFriction || c.EffectiveBounciness != c.builtBounce) ApplyMaterial(c);
+        }
+    }
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        ProcessDeferred();
+        FlushDirty();
+        SyncFromTransforms();
+        ApplyEffectors();
+
+        var g = world.Gravity;
+        foreach (var rb in bodies)
+        {
+            var body = rb.body!;
+            rb.PreviousPosition = rb.lastPos;
+            rb.PreviousRotation = rb.lastRot;
+            if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static) { rb.preStepVelocity = XVec.Zero; continue; }
+            if (rb.hasMove)
+            {
+                var to = rb.moveTarget.ToAether();
+                body.LinearVelocity = (to - body.Position) * (1f / dt);
+                body.Awake = true;
+            }
+            if (rb.hasMoveRotation)
+            {
+                body.AngularVelocity = (rb.moveRotationTarget * AetherConvert.Deg2Rad - body.Rotation) / dt;
+                body.Awake = true;
+            }
+            rb.preStepVelocity = body.LinearVelocity.ToXna();
+            // Aether has no gravity scale: such bodies ignore the world's gravity and get their own share as a force.
+            float scale = rb.GravityScale;
+            if (scale != 1f && scale != 0f && rb.BodyType == RigidbodyType2D.Dynamic && body.Awake)
+            {
+                var f = g * (scale * body.Mass);
+                body.ApplyForce(ref f);
+            }
+        }
+
+        world.Step(dt);
+        StepCount++;
+        EndLimboPairs();
+
+        foreach (var rb in bodies)
+        {
+            var body = rb.body!;
+            if (rb.hasMove || rb.hasMoveRotation)
+            {
+                // A move is one step's velocity, not a lasting one.
+                if (rb.hasMove) body.LinearVelocity = default;
+                if (rb.hasMoveRotation) body.AngularVelocity = 0;
+                rb.hasMove = rb.hasMoveRotation = false;
+            }
+            if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static || !body.Awake) continue;
+            var p = body.Position.ToXna();
+            float r = body.Rotation * AetherConvert.Rad2Deg;
+            if (p == rb.lastPos && r == rb.lastRot) continue;
+            var t = rb.Transform;
+            t.Position = p;
+            t.Rotation = r;
+            // Read back: under a parent the round trip may not be exact, and the next sync compares with this.
+            rb.lastPos = t.Position;
+            rb.lastRot = t.Rotation;
+        }
+        ProcessDeferred();
+    }
+
+    void ApplyEffectors()
+    {
+        var span = CollectionsMarshal.AsSpan(pairs);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var p = ref span[i];
+            if (!p.Trigger || p.Count == 0) continue;
+            ApplyEffector(p.A, p.B);
+            ApplyEffector(p.B, p.A);
+        }
+    }
+
+    void ApplyEffector(Collider2D area, Collider2D other)
+    {
+        if (!area.IsTrigger) return;
+        var effector = area.GameObject.GetComponent<AreaEffector2D>();
+        if (effector == null || !effector.IsActiveAndEnabled) return;
+        var rb = other.rb;
+        if (rb?.body == null || rb.BodyType != RigidbodyType2D.Dynamic || !rb.body.Enabled) return;
+        var body = rb.body;
+        var force = effector.ForceFor(random).ToAether();
+        if (effector.Drag > 0) force -= body.LinearVelocity * (effector.Drag * body.Mass);
+        body.ApplyForce(ref force);
+        if (effector.AngularDrag > 0 && !rb.FreezeRotation)
+            body.ApplyTorque(-body.AngularVelocity * effector.AngularDrag * body.Inertia);
+    }
+
+    // ---- contact recording (inside Aether's step: record only) ----
+
+    enum ContactKind : byte { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
+
+    struct ContactEvent
+    {
+        public ContactKind Kind;
+        public Collider2D A, B;
+        public XVec RelativeVelocity; // of B relative to A
+        public XVec Point, Normal;    // normal from A to B
+    }
+
+    struct ContactPair
+    {
+        public Collider2D A, B;
+        public int Count;
+        public bool Trigger;
+        public bool Fresh; // entered during this step: no stay call yet
+        public XVec Point, Normal, RelativeVelocity;
+    }
+
+    int FindPair(Collider2D a, Collider2D b)
+    {
+        var span = CollectionsMarshal.AsSpan(pairs);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var p = ref span[i];
+            if ((p.A == a && p.B == b) || (p.A == b && p.B == a)) return i;
+        }
+        return -1;
+    }
+
+    bool OnBeginContact(Contact contact)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
+        int i = FindPair(a, b);
+        if (i >= 0)
+        {
+            ref var existing = ref CollectionsMarshal.AsSpan(pairs)[i];
+            existing.Count++;
+            return true;
+        }
+        bool trigger = fa.IsSensor || fb.IsSensor;
+        var ev = new ContactEvent { Kind = trigger ? ContactKind.TriggerEnter : ContactKind.CollisionEnter, A = a, B = b };
+        if (!trigger)
+        {
+            ev.RelativeVelocity = PreStepVelocity(b) - PreStepVelocity(a);
+            contact.GetWorldManifold(out var normal, out var points);
+            ev.Normal = normal.ToXna();
+            ev.Point = contact.Manifold.PointCount > 0 ? points[0].ToXna() : XVec.Zero;
+        }
+        pairs.Add(new ContactPair { A = a, B = b, Count = 1, Trigger = trigger, Fresh = true, Point = ev.Point, Normal = ev.Normal, RelativeVelocity = ev.RelativeVelocity });
+        pending.Add(ev);
+        return true;
+    }
+
+    void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b) return;
+        int i = FindPair(a, b);
+        if (i < 0) return;
+        ref var p = ref CollectionsMarshal.AsSpan(pairs)[i];
+        if (--p.Count > 0 || keepPairsOnEnd) return;
+        EndPair(i);
+    }
+
+    void EndPair(int i)
+    {
+        var p = pairs[i];
+        pairs.RemoveAt(i); // keeps order: stays are delivered in the order contacts began
+        pending.Add(new ContactEvent
+        {
+            Kind = p.Trigger ? ContactKind.TriggerExit : ContactKind.CollisionExit,
+            A = p.A, B = p.B, Point = p.Point, Normal = p.Normal,
+            RelativeVelocity = PreStepVelocity(p.B) - PreStepVelocity(p.A),
+        });
+    }
+
+    void EndLimboPairs()
+    {
+        for (int i = pairs.Count - 1; i >= 0; i--)
+            if (pairs[i].Count <= 0) EndPair(i);
+    }
+
+    static XVec PreStepVelocity(Collider2D c) => c.rb is { body: not null } rb ? rb.preStepVelocity : XVec.Zero;
+
+    internal bool AreTouching(Collider2D a, Collider2D b)
+    {
+        int i = FindPair(a, b);
+        return i >= 0 && pairs[i].Count > 0;
+    }
+
+    internal bool IsBodyTouching(Rigidbody2D rb, Collider2D other)
+    {
+        foreach (var p in pairs)
+        {
+            if (p.Count <= 0) continue;
+            if ((p.A.rb == rb && p.B == other) || (p.B.rb == rb && p.A == other)) return true;
+        }
+        return false;
+    }
+
+    // ---- delivery (after the step: components may do anything here) ----
+
+    internal void DeliverContacts()
+    {
+        // Events raised while delivering (a hook removes an object) wait for the next delivery.
+        (pending, delivering) = (delivering, pending);
+        for (int i = 0; i < delivering.Count; i++)
+        {
+            var e = delivering[i];
+            switch (e.Kind)
+            {
+                case ContactKind.TriggerEnter: CallTrigger(e.A, e.B, triggerEnter); CallTrigger(e.B, e.A, triggerEnter); break;
+                case ContactKind.TriggerExit: CallTrigger(e.A, e.B, triggerExit); CallTrigger(e.B, e.A, triggerExit); break;
+                case ContactKind.CollisionEnter: CallCollision(e, collisionEnter); break;
+                case ContactKind.CollisionExit: CallCollision(e, collisionExit); break;
+            }
+        }
+        delivering.Clear();
+
+        stayScratch.Clear();
+        var span = CollectionsMarshal.AsSpan(pairs);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var p = ref span[i];
+            if (p.Trigger && p.Count > 0 && !p.Fresh) stayScratch.Add(p);
+            p.Fresh = false;
+        }
+        foreach (var p in stayScratch)
+        {
+            CallTrigger(p.A, p.B, triggerStay);
+            CallTrigger(p.B, p.A, triggerStay);
+        }
+        stayScratch.Clear();
+    }
+
+    void CallTrigger(Collider2D self, Collider2D other, Action<Component, Collider2D> call)
+    {
+        var go = self.GameObject;
+        CallAll(go, call, other);
+        var rbo = self.rb?.GameObject;
+        if (rbo != null && rbo != go) CallAll(rbo, call, other);
+    }
+
+    void CallCollision(in ContactEvent e, Action<Component, Collision2D> call)
+    {
+        var arg = collisionArg;
+        arg.Point = e.Point;
+        // A's side
+        arg.Collider = e.B; arg.OtherCollider = e.A; arg.RelativeVelocity = e.RelativeVelocity; arg.Normal = -e.Normal;
+        CallCollisionSide(e.A, call, arg);
+        // B's side
+        arg.Collider = e.A; arg.OtherCollider = e.B; arg.RelativeVelocity = -e.RelativeVelocity; arg.Normal = e.Normal;
+        arg.Point = e.Point;
+        CallCollisionSide(e.B, call, arg);
+    }
+
+    void CallCollisionSide(Collider2D self, Action<Component, Collision2D> call, Collision2D arg)
+    {
+        var go = self.GameObject;
+        CallAll(go, call, arg);
+        var rbo = self.rb?.GameObject;
+        if (rbo != null && rbo != go) CallAll(rbo, call, arg);
+    }
+
+    void CallAll<T>(GameObject go, Action<Component, T> call, T arg)
+    {
+        if (go.IsDestroyed) return;
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++) runtime.SafeInvoke(list[i], call, arg);
+    }
+
+    // ---- presses on colliders ----
+
+    internal void ProcessPointer()
+    {
+        if (!runtime.Input.PrimaryPressed) return;
+        var cam = runtime.MainCamera;
+        if (cam == null) return;
+        var point = cam.ScreenToWorldPoint(runtime.Input.PointerPosition);
+        OverlapPoint(point, pointerHits);
+        if (pointerHits.Count == 0) return;
+        // Topmost first: by the sorting of the sprite that draws the object; undrawn colliders come last.
+        // Insertion sort is stable, so equal ones keep the world's order.
+        for (int i = 1; i < pointerHits.Count; i++)
+        {
+            var c = pointerHits[i];
+            long key = DrawKey(c);
+            int j = i - 1;
+            while (j >= 0 && DrawKey(pointerHits[j]) < key) { pointerHits[j + 1] = pointerHits[j]; j--; }
+            pointerHits[j + 1] = c;
+        }
+        pointerObjects.Clear();
+        foreach (var c in pointerHits)
+        {
+            var go = c.GameObject;
+            if (pointerObjects.Contains(go)) continue;
+            pointerObjects.Add(go);
+        }
+        pointerHits.Clear();
+        foreach (var go in pointerObjects) CallAll(go, mouseDown, true);
+        pointerObjects.Clear();
+    }
+
+    static long DrawKey(Collider2D c)
+    {
+        var sr = c.GameObject.GetComponent<SpriteRenderer>() ?? c.GameObject.GetComponentInParent<SpriteRenderer>();
+        if (sr == null || !sr.IsActiveAndEnabled) return long.MinValue;
+        return ((long)SortingLayers.IndexOf(sr.SortingLayer) << 32) + sr.SortingOrder + (long)int.MaxValue + 1;
+    }
+
+    // ---- queries ----
+
+    bool Accepts(Fixture f, int layerMask, out Collider2D c)
+    {
+        c = (f.Tag as Collider2D)!;
+        if (c == null) return false;
+        if (f.IsSensor && !QueriesHitTriggers) return false;
+        return (layerMask & (1 << LayerOf(c))) != 0;
+    }
+
+    void CollectAabb(in AABB box)
+    {
+        queryFixtures.Clear();
+        var b = box;
+        world.QueryAABB(queryCallback, ref b);
+    }
+
+    /// <summary>Colliders overlapping a box (centre, full size, rotation in degrees).</summary>
+    public List<Collider2D> OverlapBox(XVec center, XVec size, float angleDeg, int layerMask = AllLayers)
+    {
+        var list = new List<Collider2D>();
+        OverlapBox(center, size, angleDeg, list, layerMask);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) and returns the count; allocates nothing.</summary>
+    public int OverlapBox(XVec center, XVec size, float angleDeg, List<Collider2D> results, int layerMask = AllLayers)
+    {
+        Sync();
+        var shape = BoxShape(size);
+        var xf = new ATransform(center.ToAether(), angleDeg * AetherConvert.Deg2Rad);
+        shape.ComputeAABB(out var aabb, ref xf, 0);
+        return OverlapShape(shape, ref xf, aabb, results, layerMask);
+    }
+
+    public List<Collider2D> OverlapCircle(XVec center, float radius, int layerMask = AllLayers)
+    {
+        var list = new List<Collider2D>();
+        OverlapCircle(center, radius, list, layerMask);
+        return list;
+    }
+
+    public int OverlapCircle(XVec center, float radius, List<Collider2D> results, int layerMask = AllLayers)
+    {
+        Sync();
+        queryCircle.Radius = Math.Max(radius, 1e-4f);
+        var xf = new ATransform(center.ToAether(), 0f);
+        queryCircle.ComputeAABB(out var aabb, ref xf, 0);
+        return OverlapShape(queryCircle, ref xf, aabb, results, layerMask);
+    }
+
+    public List<Collider2D> OverlapPoint(XVec point, int layerMask = AllLayers)
+    {
+        var list = new List<Collider2D>();
+        OverlapPoint(point, list, layerMask);
+        return list;
+    }
+
+    public int OverlapPoint(XVec point, List<Collider2D> results, int layerMask = AllLayers)
+    {
+        Sync();
+        results.Clear();
+        var p = point.ToAether();
+        var d = new AVec(1e-4f, 1e-4f);
+        CollectAabb(new AABB(p - d, p + d));
+        foreach (var f in queryFixtures)
+        {
+            if (!Accepts(f, layerMask, out var c) || results.Contains(c)) continue;
+            if (f.TestPoint(ref p)) results.Add(c);
+        }
+        queryFixtures.Clear();
+        return results.Count;
+    }
+
+    int OverlapShape(Shape shape, ref ATransform xf, in AABB aabb, List<Collider2D> results, int layerMask)
+    {
+        results.Clear();
+        CollectAabb(aabb);
+        foreach (var f in queryFixtures)
+        {
+            if (!Accepts(f, layerMask, out var c) || results.Contains(c)) continue;
+            f.Body.GetTransform(out var bxf);
+            for (int child = 0; child < f.Shape.ChildCount; child++)
+                if (Collision.TestOverlap(shape, 0, f.Shape, child, ref xf, ref bxf)) { results.Add(c); break; }
+        }
+        queryFixtures.Clear();
+        return results.Count;
+    }
+
+    PolygonShape BoxShape(XVec size)
+    {
+        size = new XVec(Math.Max(Math.Abs(size.X), 1e-4f), Math.Max(Math.Abs(size.Y), 1e-4f));
+        foreach (var (s, shape) in boxShapes) if (s == size) return shape;
+        var made = new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 0f);
+        if (boxShapes.Count >= 16) boxShapes.RemoveAt(0);
+        boxShapes.Add((size, made));
+        return made;
+    }
+
+    /// <summary>The nearest collider along a ray; distance is in world units (infinite is capped at 10,000).</summary>
+    public RaycastHit2D Raycast(XVec origin, XVec direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        Sync();
+        if (direction == XVec.Zero) return default;
+        direction.Normalize();
+        rayLength = float.IsFinite(distance) ? Math.Max(distance, 0) : 1e4f;
+        if (rayLength == 0) return default;
+        rayMask = layerMask;
+        rayBest = default;
+        var from = origin.ToAether();
+        var to = (origin + direction * rayLength).ToAether();
+        world.RayCast(rayCallback, from, to);
+        var hit = rayBest;
+        rayBest = default;
+        return hit;
+    }
+
+    float OnRayHit(Fixture f, AVec point, AVec normal, float fraction)
+    {
+        if (!Accepts(f, rayMask, out var c)) return -1;
+        rayBest = new RaycastHit2D { Collider = c, Point = point.ToXna(), Normal = normal.ToXna(), Fraction = fraction, Distance = fraction * rayLength };
+        return fraction; // clip: later hits must be nearer
+    }
 }
