@@ -55,6 +55,7 @@ public sealed class Text : Graphic
     float cachedWidth, cachedHeight;
     internal float scrollX; // input fields slide long text sideways
     internal bool clip;     // and cut it at the rectangle
+    internal InputField? inputOwner; // draws its selection and caret with this label
 
     /// <summary>The text with its tags removed, as shown.</summary>
     public string VisibleText
@@ -247,7 +248,7 @@ public sealed class Text : Graphic
         float oy = (boxH - height) * fy;
         foreach (var (first, count, w, top, asc) in placed)
         {
-            float ox = (boxW - w) * fx;
+            float ox = clip && w > boxW ? 0 : (boxW - w) * fx;   // a text field shows the start of a long text
             float px0 = ox;
             for (int q = first; q < first + count; q++)
             {
