@@ -80,7 +80,7 @@ public sealed class SavigProgresiion : Component
 
     protected override void OnApplicationQuit()
     {
-        //LM1
+        if (RT.FindObjectOfType<Level.LevelManager>() is { } lm) lm.points = 0;
         SaveGame();
     }
 
@@ -99,9 +99,9 @@ public sealed class SavigProgresiion : Component
             bonuses = NavigationServise.bonuses,
             score = NavigationServise.score,
         };
-        if (false)
+        if (RT.FindObjectOfType<Level.LevelManager>() is { } lm)
         {
-            int points = 0; //LM2
+            int points = lm.points;
             int level = NavigationServise.level;
             var score = NavigationServise.score;
             if ((uint)level < (uint)score.Length && score[level] < points) score[level] = points;

@@ -137,3 +137,49 @@ public sealed class OnceInUpdate : Component
     public Action? action;
     protected override void Update() { action?.Invoke(); action = null; }
 }
+
+public class SaveInLevelTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("splashline-save-level").FullName;
+    readonly Runtime rt;
+
+    public SaveInLevelTests()
+    {
+        NavigationServise.ResetToProcessStart();
+        rt = new Runtime(new RuntimeOptions { DataDir = dir });
+        rt.Scenes.Register(0, "MainMenu", s => s.CreateObject("savingProgression").AddComponent<SavigProgresiion>());
+        rt.Scenes.Register(1, "Level", s => s.CreateObject("LevelManager").AddComponent<Splashline.Game.Level.LevelManager>());
+        rt.Scenes.LoadSceneImmediate(0);
+        rt.Scenes.LoadSceneImmediate(1);
+    }
+
+    public void Dispose() { rt.Dispose(); Directory.Delete(dir, true); }
+
+    [Theory]
+    [InlineData(300, 500, 500)]
+    [InlineData(900, 500, 900)]
+    public void Saving_in_a_level_raises_the_best_only_upwards_and_removes_itself(int best, int points, int expected)
+    {
+        NavigationServise.level = 4;
+        NavigationServise.score[4] = best;
+        rt.FindObjectOfType<Splashline.Game.Level.LevelManager>()!.points = points;
+        var sp = SavigProgresiion.Instance;
+        sp.SaveGame();
+        Assert.Equal(expected, NavigationServise.score[4]);
+        Assert.Equal(expected, SaveFileFormat.Read(File.ReadAllBytes(Path.Combine(dir, SaveFileFormat.FileName)))!.score![4]);
+        rt.RunFrames(1);
+        Assert.True(sp.IsDestroyed);
+    }
+
+    [Fact]
+    public void Quitting_during_a_level_does_not_change_its_best()
+    {
+        NavigationServise.level = 4;
+        NavigationServise.score[4] = 100;
+        rt.FindObjectOfType<Splashline.Game.Level.LevelManager>()!.points = 5000;
+        _ = SavigProgresiion.Instance;
+        rt.RunFrames(1);
+        rt.Quit();
+        Assert.Equal(100, SaveFileFormat.Read(File.ReadAllBytes(Path.Combine(dir, SaveFileFormat.FileName)))!.score![4]);
+    }
+}

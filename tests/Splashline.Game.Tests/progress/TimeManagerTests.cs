@@ -66,7 +66,7 @@ public class TimeManagerTests : IDisposable
         Assert.Equal(300, (tm.timerEndTime - clock.Now).TotalSeconds, 0);
         clock.Advance(TimeSpan.FromSeconds(55));
         rt.RunFrames(1);
-        Assert.Equal(245, tm.span.TotalSeconds, 0);
+        Assert.Equal("04:05", TimeShow.Countdown(tm.span));
         clock.Advance(TimeSpan.FromSeconds(245));
         rt.RunFrames(1);
         Assert.Equal(5, NavigationServise.energy);
