@@ -23,6 +23,7 @@ internal static class ToolCommands
           levels check FILE       check every stored level against the world catalogue
           save dump FILE          print the save file as JSON
           save pack JSON OUT      write a save file from that JSON
+          save crash-test DIR N   kill a process N times while it saves into DIR; the file must stay whole
         exit codes: 0 ok, 1 bad input, 2 usage
         """;
 
@@ -40,6 +41,9 @@ internal static class ToolCommands
             ["levels", "check", string file] => CheckLevels(file, stderr),
             ["save", "dump", string file] => Dump(file, "save dump", stdout, stderr, DumpSave),
             ["save", "pack", string json, string output] => Pack<SaveFile>(json, output, "save pack", stderr, SaveFileFormat.Write),
+            ["save", "stress", string dir] => SaveStress.Loop(dir, 0, stdout),
+            ["save", "crash-test", string dir, string runs] when int.TryParse(runs, out int n) && n > 0 =>
+                SaveStress.KillTest(typeof(ToolCommands).Assembly.Location, dir, n, Environment.TickCount, stdout, stderr),
             _ => PrintUsage(stderr),
         };
     }

@@ -96,6 +96,19 @@ public static class AtomicFile
         File.Move(tmp, path, overwrite: true);
     }
 
+    /// <summary>Deletes temp files that a killed writer left beside <paramref name="path"/>.</summary>
+    public static void RemoveStaleTemps(string path, TimeSpan olderThan)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(dir)) return;
+        foreach (var f in Directory.EnumerateFiles(dir, $".{Path.GetFileName(path)}.*.tmp"))
+        {
+            try { if (DateTime.UtcNow - File.GetLastWriteTimeUtc(f) > olderThan) File.Delete(f); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>Renames an unreadable file out of the way with the time in its name; returns the new path.</summary>

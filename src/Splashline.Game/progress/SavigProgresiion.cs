@@ -129,6 +129,7 @@ public sealed class SavigProgresiion : Component
 
     public void LoadGame()
     {
+        AtomicFile.RemoveStaleTemps(SavePath, TimeSpan.FromSeconds(30));
         for (int attempt = 0; attempt < 3; attempt++)
         {
             if (!File.Exists(SavePath))
