@@ -1,1 +1,7 @@
-﻿Console.WriteLine("Hello, World!");
+using BenchmarkDotNet.Running;
+using Splashline.Bench;
+
+// The window measurement can't run inside BenchmarkDotNet (it needs a window and a display); everything else can.
+if (args.Length > 0 && args[0] == "window-frame") return WindowFrameBenchmark.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(WindowFrameBenchmark).Assembly).Run(args);
+return 0;

@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Globalization;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Splashline.Engine;
+using Splashline.Engine.Host;
+
+namespace Splashline.Bench;
+
+/// <summary>
+/// A window frame as a level has it: 40 ball sprites moving, a drawn line and a HUD text, in the real window
+/// (run it under xvfb-run). BenchmarkDotNet can't host a window, so this is a measurement command of its own:
+/// <c>dotnet run --project bench/Splashline.Bench -c Release -- window-frame [--seconds S] [--uncapped]</c>.
+/// It prints frames per second and the CPU time of update plus draw submit (the present excluded), median
+/// and 99th percentile, over the frames after five seconds of warm-up. --uncapped drops vsync and the 60 Hz step
+/// pacing to show the headroom.
+/// </summary>
+public static class WindowFrameBenchmark
+{
+    public const int Balls = 40;
+
+    public static int Run(string[] args)
+    {
+        double seconds = 10;
+        bool uncapped = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--uncapped") uncapped = true;
+            else { Console.Error.WriteLine($"window-frame: unknown argument {args[i]}"); return 2; }
+        }
+
+        var data = Directory.CreateTempSubdirectory("splashline-bench").FullName;
+        using var rt = new Runtime(new RuntimeOptions { Headless = false, DataDir = data, Seed = 1 });
+        rt.Scenes.Register(0, "Bench", Compose);
+        var warmup = 300;   // five seconds: the JIT's second tier settles in the first few
+        double measureStart = 0;
+        long framesAtStart = 0;
+        using var host = new GameHost(rt, r => r.Scenes.LoadSceneImmediate(0), new HostOptions
+        {
+            Seconds = seconds + warmup / 60.0,
+            RememberWindow = false,
+            LimitFrameRate = !uncapped,
+            Title = "Splashline window-frame bench",
+        });
+        var wall = Stopwatch.StartNew();
+        int drawn = 0;
+        var probe = new FrameProbe(() =>
+        {
+            drawn++;
+            if (drawn == warmup) { host.Timings.Clear(); measureStart = wall.Elapsed.TotalSeconds; framesAtStart = drawn; }
+        });
+        rt.SetService(probe);
+        host.Run();
+        double elapsed = wall.Elapsed.TotalSeconds - measureStart;
+        long frames = drawn - framesAtStart;
+
+        var totals = host.Timings.TotalsMs();
+        var updates = host.Timings.UpdatesMs();
+        var draws = host.Timings.DrawsMs();
+        Console.WriteLine($"window-frame: {Balls} balls, a line, a HUD text; {(uncapped ? "uncapped" : "vsync + 60 Hz steps")}; " +
+            $"{GraphicsAdapter.DefaultAdapter.Description}");
+        Console.WriteLine($"  frames {frames} in {elapsed:F2} s: {frames / elapsed:F1} fps");
+        Console.WriteLine($"  update + draw submit: median {FrameTimings.Percentile(totals, 50):F3} ms, p99 {FrameTimings.Percentile(totals, 99):F3} ms, max {totals.DefaultIfEmpty().Max():F3} ms");
+        Console.WriteLine($"  update: median {FrameTimings.Percentile(updates, 50):F3} ms, p99 {FrameTimings.Percentile(updates, 99):F3} ms");
+        Console.WriteLine($"  draw submit: median {FrameTimings.Percentile(draws, 50):F3} ms, p99 {FrameTimings.Percentile(draws, 99):F3} ms");
+        Console.WriteLine($"  world draw calls per frame: {host.SceneRenderer?.LastDrawCalls}, exceptions: {rt.Log.ExceptionCount}");
+        if (Environment.GetEnvironmentVariable("SPLASHLINE_BENCH_DUMP") is { Length: > 0 } dump)
+            File.WriteAllLines(dump, updates.Select((u, i) => $"{u:F3} {draws[i]:F3}"));
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        return rt.Log.ExceptionCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>Counts drawn frames from inside the overlay pass (the last thing a frame draws).</summary>
+    sealed class FrameProbe(Action onFrame)
+    {
+        public void Frame() => onFrame();
+    }
+
+    static void Compose(Scene scene)
+    {
+        var rt = scene.Runtime;
+        var cam = scene.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Add(new Camera { OrthographicSize = 3f * 16f / 9f, BackgroundColor = new Color(126, 200, 235) });
+
+        var ball = BallSprite(rt);
+        var colours = new[] { new Color(235, 70, 80), new Color(80, 200, 90), new Color(70, 130, 240), new Color(250, 200, 50), new Color(180, 90, 220) };
+        for (int i = 0; i < Balls; i++)
+        {
+            var go = scene.CreateObject("Ball");
+            go.Transform.Position = new Vector2(rt.Random.Range(-2.7f, 2.7f), rt.Random.Range(-4.5f, 4.5f));
+            go.Add(new SpriteRenderer { Sprite = ball, Size = new Vector2(0.5f), Color = colours[i % colours.Length], SortingLayer = "Balls" });
+            go.Add(new Mover { velocity = new Vector2(rt.Random.Range(-2f, 2f), rt.Random.Range(-2f, 2f)) });
+        }
+        var line = scene.CreateObject("Line");
+        line.Add(new LineRenderer { StartPoint = new Vector2(-1.5f, -1f), EndPoint = new Vector2(1.2f, -1.8f), Width = 0.2f,
+            StartColor = new Color(255, 120, 60), EndColor = new Color(255, 200, 60), SortingLayer = "Balls", SortingOrder = -1 });
+
+        var hud = scene.CreateObject("HUD");
+        hud.Add(new Hud());
+    }
+
+    static Sprite BallSprite(Runtime rt) => rt.Sprites.Get(Sprite.BuiltinCircle);
+
+    sealed class Mover : Component
+    {
+        public Vector2 velocity;
+
+        protected internal override void Update()
+        {
+            var p = Transform.Position + velocity * Time.DeltaTime;
+            if (MathF.Abs(p.X) > 2.75f) velocity.X = -velocity.X;
+            if (MathF.Abs(p.Y) > 5.1f) velocity.Y = -velocity.Y;
+            velocity.Y -= 0.5f * Time.DeltaTime;
+            Transform.Position = p;
+            Transform.Rotation += velocity.X;
+        }
+    }
+
+    /// <summary>The HUD: a clock and a score, re-read every frame, formatted only when they change.</summary>
+    sealed class Hud : Component, IOverlayRenderer
+    {
+        int shownSeconds = -1, shownScore = -1;
+        string text = "";
+        public int Order => 100;
+
+        protected internal override void OnEnable() => RenderRegistry.Of(RT).AddOverlay(this);
+        protected internal override void OnDisable() => RenderRegistry.Of(RT).RemoveOverlay(this);
+
+        public void Draw(SpriteBatch batch, Runtime rt, RenderContext ctx)
+        {
+            int secs = (int)rt.Time.Time, score = (int)(rt.Time.FrameCount / 7);
+            if (secs != shownSeconds || score != shownScore)
+            {
+                shownSeconds = secs; shownScore = score;
+                text = $"TIME {secs / 60}:{secs % 60:00}    SCORE {score}";
+            }
+            var font = UIFonts.For(rt).Get((int)(64 * ctx.ReferenceScale), true);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+            batch.Draw(ctx.Textures.White, new Rectangle(0, 0, ctx.Screen.X, (int)(120 * ctx.ReferenceScale)), new Color(20, 30, 50) * 0.8f);
+            if (font != null) batch.DrawString(font, text, new Vector2(30 * ctx.ReferenceScale, 28 * ctx.ReferenceScale), Color.White);
+            batch.End();
+            rt.GetService<FrameProbe>()?.Frame();
+        }
+    }
+}
