@@ -38,7 +38,7 @@ public sealed class GameHost : Game
     readonly Stopwatch watch = new();
     MonoGameInput? input;
     SceneRenderer? sceneRenderer;
-    KeyboardState lastKeys;
+    bool toggleFullscreen;
     Point windowedSize;
     Point windowedPosition;
     bool applyingSize;
@@ -118,6 +118,7 @@ public sealed class GameHost : Game
         }
         windowedPosition = Window.Position;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += OnKeyDown;
         if (options.RememberWindow && set.GetInt(KeyFullscreen) == 1) ToggleFullscreen();
     }
 
@@ -171,6 +172,7 @@ public sealed class GameHost : Game
             graphics.PreferredBackBufferHeight = mode.Height;
             graphics.IsFullScreen = true;
             graphics.ApplyChanges();
+            Runtime.Log.Info("Fullscreen on");
         }
         else
         {
@@ -179,20 +181,33 @@ public sealed class GameHost : Game
             graphics.PreferredBackBufferHeight = windowedSize.Y;
             graphics.ApplyChanges();
             Window.Position = windowedPosition;
+            Runtime.Log.Info("Fullscreen off");
         }
         applyingSize = false;
+    }
+
+    /// <summary>
+    /// Keeps the back buffer the size the window really is. Window managers may refuse or delay a size (and
+    /// there may be none at all), which would otherwise leave a back buffer larger than the window, cropped.
+    /// </summary>
+    void SyncBackBuffer()
+    {
+        var c = Window.ClientBounds;
+        var b = BackBufferSize;
+        if (c.Width <= 0 || c.Height <= 0 || (c.Width == b.X && c.Height == b.Y)) return;
+        applyingSize = true;
+        graphics.PreferredBackBufferWidth = c.Width;
+        graphics.PreferredBackBufferHeight = c.Height;
+        graphics.ApplyChanges();
+        applyingSize = false;
+        if (!graphics.IsFullScreen) windowedSize = new Point(c.Width, c.Height);
     }
 
     protected override void Update(GameTime gameTime)
     {
         if (finishing) return;
-        var keys = Keyboard.GetState();
-        if (IsActive)
-        {
-            bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-            if (Pressed(keys, Keys.F11) || alt && Pressed(keys, Keys.Enter)) ToggleFullscreen();
-        }
-        lastKeys = keys;
+        if (toggleFullscreen) { toggleFullscreen = false; ToggleFullscreen(); }
+        SyncBackBuffer();
 
         var vp = CurrentViewport();
         input!.Viewport = vp;
@@ -204,7 +219,13 @@ public sealed class GameHost : Game
         if (Runtime.QuitRequested || frames >= framesLimit) finishing = true;
     }
 
-    bool Pressed(KeyboardState now, Keys k) => now.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
+    // From the key event rather than the polled state, so a quick tap is never missed; applied in the next update.
+    void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        var kb = Keyboard.GetState();
+        bool alt = kb.IsKeyDown(Keys.LeftAlt) || kb.IsKeyDown(Keys.RightAlt);
+        if (e.Key == Keys.F11 || e.Key == Keys.Enter && alt) toggleFullscreen = true;
+    }
 
     double fpsWindowStart = -1;
     int fpsFrames;

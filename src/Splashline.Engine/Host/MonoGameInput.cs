@@ -15,6 +15,7 @@ public sealed class MonoGameInput : IInputSource
     readonly List<Keys> keys = new();
     Keys[] keyBuffer = new Keys[16];
     readonly System.Text.StringBuilder typed = new();
+    readonly List<Keys> tapped = new();
     int lastWheel;
     bool wheelKnown;
 
@@ -25,6 +26,13 @@ public sealed class MonoGameInput : IInputSource
     {
         this.game = game;
         game.Window.TextInput += OnTextInput;
+        game.Window.KeyDown += OnKeyDown;
+    }
+
+    // A press and release between two polls would be lost to the polled state; the event keeps it for a frame.
+    void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (!tapped.Contains(e.Key)) tapped.Add(e.Key);
     }
 
     /// <summary>
@@ -66,6 +74,8 @@ public sealed class MonoGameInput : IInputSource
         kb.GetPressedKeys(keyBuffer);
         keys.Clear();
         for (int i = 0; i < n; i++) keys.Add(keyBuffer[i]);
+        foreach (var k in tapped) if (!keys.Contains(k)) keys.Add(k);
+        tapped.Clear();
 
         raw.Pointer = pos;
         raw.Primary = primary;
