@@ -13,8 +13,8 @@ public readonly record struct AnimationEvent(float Time, string Name);
 /// </summary>
 public sealed class AnimationClip
 {
-    readonly List<AnimationTrack> tracks = new();
-    readonly List<AnimationEvent> events = new();
+    internal readonly List<AnimationTrack> tracks = new();
+    internal readonly List<AnimationEvent> events = new();
     float? length;
 
     public AnimationClip(string name, bool loop = false, float? length = null)

@@ -195,10 +195,11 @@ public sealed class Animator : Component
     bool Holds(AnimatorTransition t)
     {
         if (t.ExitTime is { } exit && NormalizedTime < exit - EventSlack) return false;
-        var c = controller!;
-        foreach (var cond in t.Conditions)
+        var conds = t.conditions;
+        for (int i = 0; i < conds.Length; i++)
         {
-            var p = c.FindParameter(cond.Parameter)!;
+            var cond = conds[i];
+            var p = t.parameters[i];
             var v = values[p.Index];
             bool ok = cond.Mode switch
             {
@@ -217,9 +218,8 @@ public sealed class Animator : Component
 
     void Take(AnimatorTransition t)
     {
-        var c = controller!;
-        foreach (var cond in t.Conditions)
-            if (c.FindParameter(cond.Parameter) is { Type: AnimatorParameterType.Trigger } p) values[p.Index].B = false;
+        foreach (var p in t.parameters)
+            if (p.Type == AnimatorParameterType.Trigger) values[p.Index].B = false;
         Enter(t.To);
     }
 
@@ -236,9 +236,9 @@ public sealed class Animator : Component
     void RaiseEvents(double from, double to, int version)
     {
         var clip = state!.Clip;
-        if (clip == null || clip.Events.Count == 0) return;
+        if (clip == null || clip.events.Count == 0) return;
         double len = TimingLength(state);
-        var events = clip.Events;
+        var events = clip.events;
         if (!clip.Loop)
         {
             foreach (var e in events)
@@ -274,12 +274,12 @@ public sealed class Animator : Component
     void ApplyPose()
     {
         var clip = state?.Clip;
-        if (clip == null || clip.Tracks.Count == 0) return;
+        if (clip == null || clip.tracks.Count == 0) return;
         float len = clip.Length;
         // The same slack as events, so a key due on this frame's clock isn't missed by rounding.
         double at = time + EventSlack;
         float t = len <= 0 ? (float)at : clip.Loop ? (float)(at % len) : (float)Math.Min(at, len);
-        foreach (var track in clip.Tracks)
+        foreach (var track in clip.tracks)
         {
             var target = Resolve(track.Path);
             if (target == null) continue;

@@ -65,11 +65,15 @@ public sealed class AnimatorState
 /// </summary>
 public sealed class AnimatorTransition
 {
-    internal AnimatorTransition(AnimatorState? from, AnimatorState to, AnimatorCondition[] conditions, float? exitTime, bool canTransitionToSelf)
+    internal readonly AnimatorCondition[] conditions;
+    internal readonly AnimatorParameter[] parameters;  // of each condition, resolved once
+
+    internal AnimatorTransition(AnimatorState? from, AnimatorState to, AnimatorCondition[] conditions, AnimatorParameter[] parameters, float? exitTime, bool canTransitionToSelf)
     {
         From = from;
         To = to;
-        Conditions = conditions;
+        this.conditions = conditions;
+        this.parameters = parameters;
         ExitTime = exitTime;
         CanTransitionToSelf = canTransitionToSelf;
     }
@@ -77,7 +81,7 @@ public sealed class AnimatorTransition
     /// <summary>Null for a transition from any state.</summary>
     public AnimatorState? From { get; }
     public AnimatorState To { get; }
-    public IReadOnlyList<AnimatorCondition> Conditions { get; }
+    public IReadOnlyList<AnimatorCondition> Conditions => conditions;
     /// <summary>Normalized time of the source state (1 = the end of one pass) before which it can't be taken.</summary>
     public float? ExitTime { get; }
     /// <summary>For any-state transitions: whether it may restart the state it leads to.</summary>
@@ -170,8 +174,9 @@ public sealed class AnimatorController
 
     AnimatorController AddTransition(AnimatorState? from, string to, AnimatorCondition[] when, float? exitTime, bool toSelf)
     {
-        foreach (var c in when) Declare(c.Parameter, Implied(c));
-        var t = new AnimatorTransition(from, Need(to), when.ToArray(), exitTime, toSelf);
+        var ps = new AnimatorParameter[when.Length];
+        for (int i = 0; i < when.Length; i++) ps[i] = Declare(when[i].Parameter, Implied(when[i]));
+        var t = new AnimatorTransition(from, Need(to), when.ToArray(), ps, exitTime, toSelf);
         if (from == null) anyStateTransitions.Add(t); else from.transitions.Add(t);
         return this;
     }

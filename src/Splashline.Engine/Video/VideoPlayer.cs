@@ -12,7 +12,8 @@ public enum VideoTimeMode
 /// Plays a <see cref="VideoClip"/> frame by frame on the frame clock. Preparing takes one frame (as a real
 /// decoder would take a while), so code that prepares and then checks <see cref="IsPrepared"/> at once finds it
 /// not ready yet. Play before prepared prepares first and starts when ready. <see cref="Texture"/> is the
-/// current frame as a sprite for an image or sprite renderer to show; <see cref="TargetRenderer"/> gets it too.
+/// current frame as a sprite for an image or sprite renderer to show; <see cref="TargetImage"/> and
+/// <see cref="TargetRenderer"/> get it as it changes.
 /// At the end: a loop wraps, otherwise playback stops on the last frame (still prepared, neither playing nor
 /// paused); either way <see cref="loopPointReached"/> is raised.
 /// </summary>
@@ -56,6 +57,8 @@ public sealed class VideoPlayer : Component
     public VideoTimeMode TimeMode { get; set; } = VideoTimeMode.GameTime;
     /// <summary>When set, its sprite follows the current frame.</summary>
     public SpriteRenderer? TargetRenderer { get; set; }
+    /// <summary>When set, this UI image shows the current frame.</summary>
+    public Image? TargetImage { get; set; }
 
     public bool IsPrepared => prepared;
     public bool IsPlaying => prepared && playState == PlayState.Playing;
@@ -242,7 +245,9 @@ public sealed class VideoPlayer : Component
 
     void ShowFrame()
     {
-        if (TargetRenderer is { IsAlive: true } r && Texture is { } t) r.Sprite = t;
+        if (Texture is not { } t) return;
+        if (TargetRenderer is { IsAlive: true } r) r.Sprite = t;
+        if (TargetImage is { IsAlive: true } i) i.Sprite = t;
     }
 
     void StartAudio(bool resume)

@@ -111,7 +111,9 @@ public class VideoPlayerTests
         var (assets, rt, p) = Make();
         using var _a = assets; using var _r = rt;
         var screen = p.GameObject.Add(new SpriteRenderer());
+        var image = p.GameObject.CreateChild("rawImage").Add(new Image());
         p.TargetRenderer = screen;
+        p.TargetImage = image;
         p.Play();
         Assert.False(p.IsPlaying);                            // not before it is prepared
         rt.RunFrames(1);
@@ -120,6 +122,7 @@ public class VideoPlayerTests
         for (int i = 0; i < 30; i++) { rt.RunFrames(1); frames.Add(p.Frame); }
         Assert.Equal(Enumerable.Range(1, 30).Select(k => (long)(k / 6)), frames);
         Assert.Equal("videos/tut1_5", screen.Sprite!.Name);
+        Assert.Same(screen.Sprite, image.Sprite);
         rt.Time.TimeScale = 0.5f;
         rt.RunFrames(12);
         Assert.Equal(6, p.Frame);
