@@ -74,6 +74,7 @@ public sealed class Animator : Component
     {
         EnsureBound();
         if (state == null) return;
+        EnsureSlots();
         TryTransition();
         int version = stateVersion;
         double from = eventsUpTo;
@@ -101,6 +102,7 @@ public sealed class Animator : Component
     int? IndexOf(string name, AnimatorParameterType type)
     {
         EnsureBound();
+        EnsureSlots();
         var p = controller?.FindParameter(name);
         if (p == null) { WarnOnce(name, $"Animator on {Name}: parameter '{name}' does not exist"); return null; }
         if (p.Type != type) { WarnOnce(name, $"Animator on {Name}: parameter '{name}' is {p.Type}, not {type}"); return null; }
@@ -163,6 +165,20 @@ public sealed class Animator : Component
             values[p.Index] = new Slot { B = p.DefaultBool, I = p.DefaultInt, F = p.DefaultFloat };
         state = null;
         if (c.DefaultState is { } d) Enter(d);
+    }
+
+    /// <summary>Parameters declared after this animator was bound get their slots (with defaults) here.</summary>
+    void EnsureSlots()
+    {
+        var c = controller;
+        if (c == null || c.Parameters.Count <= values.Length) return;
+        int old = values.Length;
+        Array.Resize(ref values, c.Parameters.Count);
+        for (int i = old; i < values.Length; i++)
+        {
+            var p = c.Parameters[i];
+            values[i] = new Slot { B = p.DefaultBool, I = p.DefaultInt, F = p.DefaultFloat };
+        }
     }
 
     void Enter(AnimatorState s)

@@ -38,7 +38,13 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => volume;
-        set { volume = Math.Clamp(value, 0f, 1f); ApplyVolume(); }
+        set
+        {
+            float v = Math.Clamp(value, 0f, 1f);
+            if (v == volume) return;  // screens set it every frame
+            volume = v;
+            ApplyVolume();
+        }
     }
 
     /// <summary>Speed factor: 1 normal, 2 an octave up and twice as fast.</summary>

@@ -330,6 +330,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Parameters_declared_after_binding_still_work()
+    {
+        var c = new AnimatorController().State("Idle", null).State("Open", null);
+        var (rt, a) = Make(c);
+        using var _ = rt;
+        rt.RunFrames(1);
+        c.Trigger("Open").Int("Stage", 2).Transition("Idle", "Open", When.Trigger("Open"));
+        Assert.Equal(2, a.GetInteger("Stage"));
+        a.SetTrigger("Open");
+        rt.RunFrames(1);
+        Assert.True(a.IsInState("Open"));
+        Assert.Equal(0, rt.Log.ExceptionCount);
+    }
+
+    [Fact]
     public void Definitions_reject_names_that_are_not_there()
     {
         var c = new AnimatorController().Bool("Dying").State("Idle", null);
