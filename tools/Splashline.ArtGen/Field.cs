@@ -1,0 +1,2 @@
+namespace Splashline.ArtGen;
+static class Field { public static void Generate(Output o) { } }

@@ -1,0 +1,2 @@
+namespace Splashline.ArtGen;
+static class Music { public static void Generate(Output o) { } }

@@ -1,0 +1,2 @@
+namespace Splashline.ArtGen;
+static class Sounds { public static void Generate(Output o) { } }

@@ -1,0 +1,2 @@
+namespace Splashline.ArtGen;
+static class Ui { public static void Generate(Output o) { } }

@@ -1,0 +1,2 @@
+namespace Splashline.ArtGen;
+static class Worlds { public static void Generate(Output o) { } }
