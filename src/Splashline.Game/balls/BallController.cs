@@ -19,6 +19,8 @@ public sealed class BallController : Component
     public GameObject? exsplosion;
     public Balls? settings;
     public SpriteRenderer? spriteRenderer;
+    public PhysicsMaterial2D? metalMat;
+    public PhysicsMaterial2D? bounceMat;
     public Vector2 oldPos;
     public float timerIdle;
 
@@ -43,7 +45,13 @@ public sealed class BallController : Component
         var own = GetComponent<SpriteRenderer>();
         if (ball != null)
         {
-            if (own != null) own.Sprite = ball.sprite;
+            if (own != null) { own.Sprite = ball.sprite; own.Color = ball.tint; }
+            var body = GetComponent<Rigidbody2D>();
+            if (body != null)
+            {
+                if (ball.type == BallType.BOUNCE) body.SharedMaterial = bounceMat;
+                if (ball.type == BallType.METAL) body.SharedMaterial = metalMat;
+            }
         }
         else
         {
@@ -80,6 +88,8 @@ public sealed class BallController : Component
             Log.Info("Destroy the ball out of time");
         }
     }
+
+    protected override void OnTriggerEnter2D(Collider2D other) => EnterTrigger(other.GameObject);
 
     /// <summary>The ball's fate by the tag of the trigger it entered.</summary>
     internal void EnterTrigger(GameObject other)
@@ -151,7 +161,7 @@ public sealed class BallController : Component
         var kind = BallKinds.RandomChange(Random);
         if (settings == null) return;
         ball = settings[kind];
-        if (spriteRenderer != null) spriteRenderer.Sprite = ball.sprite;
+        if (spriteRenderer != null) { spriteRenderer.Sprite = ball.sprite; spriteRenderer.Color = ball.tint; }
         Log.Info("change ball to " + ball);
     }
 

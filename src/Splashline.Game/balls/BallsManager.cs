@@ -19,6 +19,9 @@ public sealed class BallsManager : Component
     /// <summary>Living time of each ball; 0 means the ball interval + 1.</summary>
     public float ballLivingTime;
     public GameObject? ballTemplate;
+    public Image? nextBallImage;
+    /// <summary>A filled image: its fill shows the time until the next ball.</summary>
+    public Image? nextBallTimeIndicator;
     public Sprite? emptySprite;
 
     public int timeToNextBall;
@@ -66,7 +69,7 @@ public sealed class BallsManager : Component
         {
             // Once cleared (the last ball is out), nothing is stored until a new game or a continue.
             if (nextBall != null) nextBall = value;
-            if (nextBall != null) PreviewSprite = nextBall.sprite;
+            if (nextBall != null) ShowPreview(nextBall.sprite, nextBall.tint);
         }
     }
 
@@ -133,6 +136,7 @@ public sealed class BallsManager : Component
         if (timeLeftToNextBall > 0)
         {
             PreviewFill = timeToNextBall > 0 ? timeLeftToNextBall / timeToNextBall : 0;
+            if (nextBallTimeIndicator != null) nextBallTimeIndicator.FillAmount = PreviewFill;
             timeLeftToNextBall = MathF.Min(timeLeftToNextBall - dt, leftTime);
         }
         // NOTE: ejection on the interval stops with the spawner clock. With an interval of 3 s or more this
@@ -143,9 +147,16 @@ public sealed class BallsManager : Component
             timeLeftToNextBall = timeToNextBall;
             SpawnBall();
         }
-        else
+        else ShowPreview(emptySprite, Microsoft.Xna.Framework.Color.White);
+    }
+
+    void ShowPreview(Sprite? sprite, Microsoft.Xna.Framework.Color tint)
+    {
+        PreviewSprite = sprite;
+        if (nextBallImage != null && (!ReferenceEquals(nextBallImage.Sprite, sprite) || nextBallImage.Color != tint))
         {
-            PreviewSprite = emptySprite;
+            nextBallImage.Sprite = sprite;
+            nextBallImage.Color = tint;
         }
     }
 

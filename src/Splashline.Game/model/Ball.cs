@@ -15,6 +15,8 @@ public sealed class Ball
     public GameObject? bombParticles;
     /// <summary>The kind's main colour, for effects and the HUD that tint by kind.</summary>
     public Color color = Color.White;
+    /// <summary>Tint the ball's renderer gets with this picture (white for finished art).</summary>
+    public Color tint = Color.White;
 
     public Ball() { }
 

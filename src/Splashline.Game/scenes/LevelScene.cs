@@ -1,0 +1,224 @@
+using Microsoft.Xna.Framework;
+using Splashline.Engine;
+using Splashline.Game.BallPlay;
+using Splashline.Game.Content;
+using Splashline.Game.Field;
+using Splashline.Game.Frog;
+using Splashline.Game.Level;
+using Splashline.Game.Lines;
+using Splashline.Game.Model;
+
+namespace Splashline.Game.Scenes;
+
+/// <summary>
+/// The level scene ("Level", index 1): the field with its walls and the trigger below it, the ejector, placeholder
+/// vessels and golden flies (the level loader replaces them with the level's own items), the level play, the
+/// spawner, and the HUD. The frog and the line drawer join through their own setup calls.
+/// </summary>
+public static class LevelScene
+{
+    public const int Index = 1;
+    public const string Name = "Level";
+
+    // ---- values the level play and the spawner leave to the scene ----
+    // frequencyOfGeneration   3 s between balls: the shortest interval the spawner is built for; keeps the field busy.
+    // levelTotalTime          60 s until the level loader sets the level's own time.
+    // timeToDestroyLine       3 s: long enough for two or three balls to use one line.
+    // percentOfBallsToWin     50: the minimum marker sits where a win (half the maximum points) becomes possible.
+    // pointsPerMatchingLiquid 10; pointsPerLiquid 3 (a wrong colour still beats losing the ball); pointsPerFly 20.
+    // comboBonus              on: matches in a row earn the combo formula.
+    // bonusLevel              off (the bonus scene sets it).
+    // ballLivingTime          0, so each ball lives the interval + 1 s (4 s); balls never pile up.
+    // specialBallChanse       5 until the loader sets the level's own.
+    // ballsChances            GREEN, RED, BLUE 34/33/33 for the placeholder vessels; the loader sets all six colours.
+    // ejector                 top centre, above the red vessel, so an unplayed ball still has a chance.
+    // ball                    0.5 units across, dynamic, continuous collision, friction 0.4, bounciness 0.25.
+    // field                   6 units wide (x -3..3); walls just outside; a "Destroy" trigger 1 unit below the view.
+    // flies                   two, hovering with the defaults (5 rad/s, radius 0.1).
+    public const int BallInterval = 3;
+    public const int DefaultLevelTime = 60;
+    public const float LineTime = 3f;
+    public const int PercentToWin = 50;
+    public const int PointsMatch = 10, PointsOther = 3, PointsFly = 20;
+
+    public const float FieldHalfWidth = 3f;
+    public const float ViewHalfHeight = 16f / 9f * FieldHalfWidth;
+    /// <summary>Height of the HUD bar in reference pixels of the 1080x1920 canvas.</summary>
+    public const float HudBarHeight = 230f;
+    public static readonly Vector2 EjectorPosition = new(-0.7f, 3.55f);
+    public static readonly Vector2 FrogSpot = new(2.15f, -4.35f);
+    public static readonly Vector2 BallSize = new(0.5f, 0.5f);
+
+    /// <summary>The placeholder vessels: kind and centre x; they stand on the bottom of the view.</summary>
+    public static readonly (BallType kind, float x)[] Vessels =
+    {
+        (BallType.GREEN, -2.15f), (BallType.RED, -0.7f), (BallType.BLUE, 0.75f),
+    };
+    public const float VesselWidth = 1.3f, VesselHeight = 1.05f;
+    public static float VesselY => -ViewHalfHeight + VesselHeight / 2f;
+
+    public static void Compose(Scene scene)
+    {
+        var rt = scene.Runtime;
+        var sprites = rt.Sprites;
+        var catalogue = BallCatalog.Build(rt);
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        var cam = camera.Add(new Camera { OrthographicSize = ViewHalfHeight, BackgroundColor = new Color(150, 214, 240) });
+        camera.Add(new DemoCameraFit());
+
+        Backdrop(scene, sprites);
+
+        // ---- the field ----
+        var field = scene.CreateObject("Field");
+        var leftWall = Wall(scene, field, "LeftWall", new Vector2(-FieldHalfWidth - 0.1f, 0), new Vector2(0.2f, 14f));
+        var rightWall = Wall(scene, field, "RightWall", new Vector2(FieldHalfWidth + 0.1f, 0), new Vector2(0.2f, 14f));
+        // A lid under the HUD, so that a ball bounced high stays in play.
+        float fieldTop = ViewHalfHeight - HudBarHeight / 1920f * 2 * ViewHalfHeight;
+        Wall(scene, field, "Lid", new Vector2(0, fieldTop + 0.1f), new Vector2(2 * FieldHalfWidth + 0.4f, 0.2f));
+        var below = scene.CreateObject("DestroyBelow", field.Transform);
+        below.Tag = "Destroy";
+        below.Transform.Position = new Vector2(0, -ViewHalfHeight - 1f);
+        below.Add(new BoxCollider2D { Size = new Vector2(12f, 1f), IsTrigger = true });
+
+        var vesselsParent = scene.CreateObject("Vessels", field.Transform);
+        var elementsParent = scene.CreateObject("Elements", field.Transform);
+        foreach (var (kind, x) in Vessels)
+            scene.Instantiate(VesselTemplates.Make(kind, sprites), new Vector2(x, VesselY), 0, vesselsParent.Transform);
+        GoldFly(scene, elementsParent, new Vector2(-1.45f, 0.9f), sprites);
+        GoldFly(scene, elementsParent, new Vector2(1.35f, 2.0f), sprites);
+
+        var ejector = scene.CreateObject("Ejector", field.Transform);
+        ejector.Transform.Position = EjectorPosition;
+        var ejectorArt = scene.CreateObject("EjectorArt", ejector.Transform);
+        ejectorArt.Transform.LocalPosition = new Vector2(0, 0.2f);
+        ejectorArt.Add(new SpriteRenderer
+        {
+            Sprite = Art(sprites, "ejector/world1", Sprite.BuiltinWhite), Size = new Vector2(1.0f, 0.75f),
+            Color = sprites.Exists("ejector/world1") ? Color.White : new Color(96, 78, 130), SortingLayer = "Foreground",
+        });
+
+        // ---- level play and spawner ----
+        var levelObj = scene.CreateObject("LevelManager");
+        var level = levelObj.Add(new LevelManager
+        {
+            levelTotalTime = DefaultLevelTime,
+            frequencyOfGeneration = BallInterval,
+            timeToDestroyLine = LineTime,
+            percentOfBallsToWin = PercentToWin,
+            pointsPerMatchingLiquid = PointsMatch,
+            pointsPerLiquid = PointsOther,
+            pointsPerFly = PointsFly,
+            comboBonus = true,
+            garage = new GaraggeSetting(),
+        });
+
+        var spawnerObj = scene.CreateObject("BallsManager");
+        var spawner = spawnerObj.Add(new BallsManager
+        {
+            allBalls = catalogue,
+            ejector = ejector,
+            ballTemplate = BallTemplate(catalogue),
+            ballsChances = new BallTypeIntDictionary(
+                (BallType.GREEN, 34), (BallType.RED, 33), (BallType.BLUE, 33),
+                (BallType.ORANGE, 0), (BallType.PURPLE, 0), (BallType.YELLOW, 0)),
+            specialBallChanse = 5,
+        });
+        spawner.Enabled = false;
+        scene.CreateObject("BallsActivator").Add(new ballActivator { managerToactivate = spawner });
+
+        // ---- HUD ----
+        var hud = LevelHud.Build(scene, level, spawner, sprites);
+
+        var refs = new LevelRefs
+        {
+            Scene = scene, Camera = cam, Level = level, Spawner = spawner, Catalogue = catalogue,
+            Hud = hud.Canvas, HudBar = hud.Bar, VesselsParent = vesselsParent, ElementsParent = elementsParent,
+            Ejector = ejector, LeftWall = leftWall, RightWall = rightWall, FrogSpot = FrogSpot,
+            FieldBottom = -ViewHalfHeight, FieldTop = fieldTop,
+        };
+
+        // ---- the frog and the line drawer ----
+        FrogSetup.Build(scene, refs);
+        LineSetup.Build(scene, refs);
+
+        // Until the level loader starts the game, the scene starts it itself.
+        scene.CreateObject("LevelStart").AddComponent<LevelAutoStart>();
+    }
+
+    static Sprite Art(SpriteCatalog sprites, string name, string fallback) => sprites.Get(sprites.Exists(name) ? name : fallback);
+
+    static void Backdrop(Scene scene, SpriteCatalog sprites)
+    {
+        var back = scene.CreateObject("Background");
+        if (sprites.Exists("backgrounds/world1_0"))
+        {
+            back.Add(new SpriteRenderer { Sprite = sprites.Get("backgrounds/world1_0"), Size = new Vector2(2 * FieldHalfWidth, 2 * ViewHalfHeight), SortingLayer = "Background" });
+            return;
+        }
+        var white = sprites.Get(Sprite.BuiltinWhite);
+        var circle = sprites.Get(Sprite.BuiltinCircle);
+        Panel(scene, back, white, new Vector2(0, 2.4f), new Vector2(6.4f, 6f), new Color(168, 222, 244), 0);
+        Panel(scene, back, circle, new Vector2(2.0f, 2.6f), new Vector2(1.4f, 1.4f), new Color(255, 240, 160), 1);
+        Panel(scene, back, circle, new Vector2(-2.4f, -3.2f), new Vector2(5.5f, 3.6f), new Color(132, 204, 122), 2);
+        Panel(scene, back, circle, new Vector2(2.3f, -3.5f), new Vector2(5.0f, 3.2f), new Color(112, 190, 108), 3);
+        Panel(scene, back, white, new Vector2(0, -4.6f), new Vector2(6.4f, 1.6f), new Color(98, 170, 96), 4);
+    }
+
+    static void Panel(Scene scene, GameObject parent, Sprite sprite, Vector2 pos, Vector2 size, Color color, int order)
+    {
+        var go = scene.CreateObject("Backdrop", parent.Transform);
+        go.Transform.Position = pos;
+        go.Add(new SpriteRenderer { Sprite = sprite, Size = size, Color = color, SortingLayer = "Background", SortingOrder = order });
+    }
+
+    static GameObject Wall(Scene scene, GameObject parent, string name, Vector2 pos, Vector2 size)
+    {
+        var go = scene.CreateObject(name, parent.Transform);
+        go.Transform.Position = pos;
+        go.Add(new BoxCollider2D { Size = size });
+        return go;
+    }
+
+    static void GoldFly(Scene scene, GameObject parent, Vector2 pos, SpriteCatalog sprites)
+    {
+        var fly = scene.CreateObject("GoldFly", parent.Transform);
+        fly.Tag = "GoldFly";
+        fly.Transform.Position = pos;
+        bool art = sprites.Exists("flies/gold_0") || sprites.Exists("flies/gold");
+        fly.Add(new SpriteRenderer
+        {
+            Sprite = sprites.Get(sprites.Exists("flies/gold_0") ? "flies/gold_0" : art ? "flies/gold" : Sprite.BuiltinCircle),
+            Size = new Vector2(0.55f, 0.55f), Color = art ? Color.White : new Color(255, 206, 40), SortingLayer = "Items", SortingOrder = 20,
+        });
+        var frames = sprites.Frames("flies/gold");
+        if (frames.Count > 1)
+        {
+            fly.Add(new Animator { Controller = new AnimatorController("GoldFly").State("Fly", AnimationClip.Frames("Fly", frames, fps: 16, loop: true)) });
+        }
+        fly.Add(new CircleCollider2D { Radius = 0.25f, IsTrigger = true });
+        fly.Add(new FlyMovment());
+    }
+
+    /// <summary>The ball every ejection copies: a dynamic, continuous circle tagged "Ball".</summary>
+    static GameObject BallTemplate(Balls catalogue)
+    {
+        var ball = new GameObject("Ball") { Tag = "Ball" };
+        var renderer = ball.Add(new SpriteRenderer { Size = BallSize, SortingLayer = "Balls" });
+        ball.Add(new Rigidbody2D { Continuous = true, SharedMaterial = BallMaterials.Normal });
+        ball.Add(new CircleCollider2D { Radius = BallSize.X / 2f });
+        ball.Add(new BallController
+        {
+            settings = catalogue, spriteRenderer = renderer,
+            metalMat = BallMaterials.Metal, bounceMat = BallMaterials.Bounce,
+        });
+        return ball;
+    }
+}
+
+/// <summary>Starts the game before the first frame; the level loader takes this over once it is in the scene.</summary>
+public sealed class LevelAutoStart : Component
+{
+    protected override void Start() => LevelManager.Instance?.NewGame();
+}
