@@ -16,9 +16,9 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object. Each Update: take at most one transition (any-state
-/// transitions first, in the order they were added, then the current state's), advance the state's time, raise
-/// the clip events passed (once per pass, through the object's components' <c>OnAnimationEvent</c>), and write
-/// the clip's pose. Disabling the component freezes it exactly where it is; enabling resumes from there.
+/// transitions first, in the order they were added, then the current state's), advance the state's time, write
+/// the clip's pose, and raise the clip events passed (once per pass, through the object's components'
+/// <c>OnAnimationEvent</c>). Disabling the component freezes it exactly where it is; enabling resumes from there.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -80,9 +80,9 @@ public sealed class Animator : Component
         double from = eventsUpTo;
         time += Math.Max(0f, dt * Speed * state.Speed);
         eventsUpTo = time;
-        RaiseEvents(from, time, version);
-        if (version != stateVersion || !IsActiveAndEnabled) return;  // an event changed state or switched us off
+        // Pose first: handlers see this frame's pose, and one that switches the animator off leaves it there.
         ApplyPose();
+        RaiseEvents(from, time, version);
     }
 
     // ---- parameters ----

@@ -179,6 +179,18 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_handler_that_switches_the_animator_off_keeps_the_pose_of_that_frame()
+    {
+        var jump = new AnimationClip("jump").Position((0, Vector2.Zero), (0.5f, new Vector2(1, 3))).Event(0.5f, "JumpToBucketFase1");
+        var (rt, a) = Make(new AnimatorController().State("JumpHight", jump),
+            go => go.Add(new EventEar { onEvent = (e, _) => e.GetComponent<Animator>()!.Enabled = false }));
+        using var _ = rt;
+        rt.RunFrames(31);
+        Assert.False(a.Enabled);
+        Assert.Equal(new Vector2(1, 3), a.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_disabled_animator_freezes_and_resumes_where_it_was()
     {
         var clip = new AnimationClip("slide", loop: true)
