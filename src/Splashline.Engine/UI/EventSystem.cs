@@ -78,6 +78,7 @@ public sealed class EventSystem
         if (canvases.Contains(c)) return;
         c.registration = nextRegistration++;
         canvases.Add(c);
+        UIRenderer.EnsureRegistered(rt);
     }
 
     internal void Unregister(Canvas c) => canvases.Remove(c);
@@ -88,14 +89,20 @@ public sealed class EventSystem
         sorted.Clear();
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled && c.IsRootCanvas) sorted.Add(c);
-        sorted.Sort(static (a, b) =>
+        sorted.Sort(CanvasOrder.Instance);
+        return sorted;
+    }
+
+    sealed class CanvasOrder : IComparer<Canvas>
+    {
+        public static readonly CanvasOrder Instance = new();
+        public int Compare(Canvas? a, Canvas? b)
         {
-            int ka = a.RenderMode == CanvasRenderMode.WorldSpace ? 0 : 1, kb = b.RenderMode == CanvasRenderMode.WorldSpace ? 0 : 1;
+            int ka = a!.RenderMode == CanvasRenderMode.WorldSpace ? 0 : 1, kb = b!.RenderMode == CanvasRenderMode.WorldSpace ? 0 : 1;
             if (ka != kb) return ka.CompareTo(kb);
             if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
             return a.registration.CompareTo(b.registration);
-        });
-        return sorted;
+        }
     }
 
     /// <summary>Lays out every canvas and lists its graphics (once a frame unless forced).</summary>

@@ -26,9 +26,18 @@ public abstract class LayoutGroup : Component
     /// <summary>Places the children now.</summary>
     public abstract void Apply();
 
+    // Reused every frame: the level's HUD lays out its bar each frame and must not allocate for it.
+    readonly List<UIRect> children = new();
+    float[] sizes = new float[8], flex = new float[8], slots = new float[8];
+
+    protected float[] Sizes(int n) { if (sizes.Length < n) sizes = new float[n * 2]; return sizes; }
+    protected float[] Flex(int n) { if (flex.Length < n) flex = new float[n * 2]; return flex; }
+    protected float[] Slots(int n) { if (slots.Length < n) slots = new float[n * 2]; return slots; }
+
     protected List<UIRect> LayoutChildren()
     {
-        var list = new List<UIRect>();
+        var list = children;
+        list.Clear();
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -87,8 +96,8 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
         int n = children.Count;
         float avail = innerW - Spacing * (n - 1);
 
-        var widths = new float[n];
-        var slots = new float[n];
+        var widths = Sizes(n);
+        var slots = Flex(n);
         float total = 0, flexTotal = 0;
         for (int i = 0; i < n; i++)
         {
@@ -100,7 +109,7 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
         }
         float spare = avail - total;
         // Spare room goes to the flexible children: into their size when the group controls it, else into their slot.
-        var slotW = new float[n];
+        var slotW = Slots(n);
         for (int i = 0; i < n; i++)
         {
             float extra = spare > 0 && flexTotal > 0 ? spare * slots[i] / flexTotal : 0;
@@ -108,7 +117,7 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
             if (ChildControlWidth) widths[i] += extra;
         }
         float used = Spacing * (n - 1);
-        foreach (var w in slotW) used += w;
+        for (int i = 0; i < n; i++) used += slotW[i];
         float x = Padding.Left + (innerW - used) * AnchorMath.X(ChildAlignment) * (flexTotal > 0 && spare > 0 ? 0 : 1);
         float fy = AnchorMath.YDown(ChildAlignment);
         for (int i = 0; i < n; i++)
