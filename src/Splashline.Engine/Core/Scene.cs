@@ -132,27 +132,36 @@ public sealed class Scene
         }
     }
 
+    // Recursion with index loops rather than iterators: animations toggle objects every few frames.
+    // Hooks may add components or children while we walk, so counts are re-read each step.
     internal void ActivateHierarchy(GameObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.components.ToArray()) Wake(c);
-        }
+        if (!root.ActiveInHierarchy) return;
+        var comps = root.components;
+        for (int i = 0; i < comps.Count; i++) Wake(comps[i]);
+        var ch = root.Transform.children;
+        for (int i = 0; i < ch.Count; i++) ActivateHierarchy(ch[i].GameObject);
     }
 
     internal void DeactivateHierarchy(GameObject root)
     {
-        foreach (var o in root.SelfAndDescendants())
-            foreach (var c in o.components.ToArray())
+        var comps = root.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            Runtime.Routines.StopAll(c);
+            if (c.enableDelivered)
             {
-                Runtime.Routines.StopAll(c);
-                if (c.enableDelivered)
-                {
-                    c.enableDelivered = false;
-                    Runtime.SafeCall(c, LifecycleCall.OnDisable);
-                }
+                c.enableDelivered = false;
+                Runtime.SafeCall(c, LifecycleCall.OnDisable);
             }
+        }
+        var ch = root.Transform.children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            // Children that were already inactive got their OnDisable when they went inactive.
+            if (ch[i].GameObject.ActiveSelf) DeactivateHierarchy(ch[i].GameObject);
+        }
     }
 
     internal void OnComponentEnabledChanged(Component c)
