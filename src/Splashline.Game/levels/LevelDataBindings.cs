@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Splashline.Game.Levels.Nrbf;
 
 namespace Splashline.Game.Levels;
@@ -106,6 +107,22 @@ internal sealed class ItemDataBinding : NrbfClassBinding
     public override NrbfSlot SlotOf(int field) => field is 0 or 8 ? NrbfSlot.Int32 : NrbfSlot.Single;
 
     public override object Create() => new ItemData();
+
+    public override int CanonicalSize => 36;
+
+    public override void ReadCanonical(object state, ReadOnlySpan<byte> v)
+    {
+        var d = (ItemData)state;
+        d.itemId = BinaryPrimitives.ReadInt32LittleEndian(v);
+        d.posX = BinaryPrimitives.ReadSingleLittleEndian(v[4..]);
+        d.posY = BinaryPrimitives.ReadSingleLittleEndian(v[8..]);
+        d.posZ = BinaryPrimitives.ReadSingleLittleEndian(v[12..]);
+        d.scaleX = BinaryPrimitives.ReadSingleLittleEndian(v[16..]);
+        d.scaleY = BinaryPrimitives.ReadSingleLittleEndian(v[20..]);
+        d.rotationZ = BinaryPrimitives.ReadSingleLittleEndian(v[24..]);
+        d.rotationW = BinaryPrimitives.ReadSingleLittleEndian(v[28..]);
+        d.layerModifier = BinaryPrimitives.ReadInt32LittleEndian(v[32..]);
+    }
 
     public override void SetInt32(object state, int field, int value)
     {

@@ -87,30 +87,46 @@ public static class LevelDataFile
     /// The whole file for `settings`, in the one order and form the format's writer uses.
     public static byte[] Write(LevelSettings settings)
     {
-        var w = new NrbfBufferWriter(1024);
+        var w = new NrbfBufferWriter(EstimateSize(settings, out _));
         Write(settings, w);
         return w.ToArray();
     }
 
     public static void Write(LevelSettings settings, Stream stream)
     {
-        var w = new NrbfBufferWriter(1024);
+        var w = new NrbfBufferWriter(EstimateSize(settings, out _));
         Write(settings, w);
         w.CopyTo(stream);
+    }
+
+    /// About the size of the file, and the number of objects in it, so that buffers grow once at most.
+    private static int EstimateSize(LevelSettings settings, out int objects)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        long size = 1024, count = 2;
+        foreach (SaveData? level in settings.saveData ?? [])
+        {
+            if (level is null) continue;
+            int items = level.itemsData?.Count ?? 0;
+            size += 100 + 50L * items + 4L * (level.ballsProbability?.Length ?? 0);
+            count += 4 + items;
+        }
+        objects = (int)Math.Min(count, 1 << 20);
+        return (int)Math.Min(size, 1 << 26);
     }
 
     private enum Kind : byte { Levels, Level, Items, Backing, Probabilities, Item }
 
     private static void Write(LevelSettings settings, NrbfBufferWriter w)
     {
-        ArgumentNullException.ThrowIfNull(settings);
+        EstimateSize(settings, out int objects);
         w.WriteHeader();
         w.WriteLibrary(NrbfNames.LibraryId, NrbfNames.Library);
 
         // Objects get their ids in breadth-first order of first reference; the queue holds them in that
         // order, so each record is written when its id comes up. An object met again keeps its id.
-        var ids = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
-        var queue = new List<(object Obj, Kind Kind)>();
+        var ids = new Dictionary<object, int>(objects, ReferenceEqualityComparer.Instance);
+        var queue = new List<(object Obj, Kind Kind)>(objects);
         int emptyBackingId = 0;
         int nextId = 3;
 

@@ -94,7 +94,7 @@ public class LevelDataBytesTests
         Assert.Equal(expected, bytes[(at + head.Length)..(at + head.Length + expected.Length)]);
         Assert.Equal(9, bytes[at + head.Length + expected.Length]); // then the reference to the level
         // Null runs let a few bytes stand for a huge array; the reader pays them from a bounded budget.
-        if (run < 65536) Assert.Equal(run + 1, LevelDataFile.Read(bytes)!.saveData!.Length);
+        if (run < 10000) Assert.Equal(run + 1, LevelDataFile.Read(bytes)!.saveData!.Length);
         else Assert.Null(LevelDataFile.Read(bytes));
     }
 

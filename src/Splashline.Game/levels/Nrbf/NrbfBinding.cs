@@ -37,6 +37,13 @@ internal abstract class NrbfClassBinding
     /// Bindings that must see the whole graph before they finish (lists) say so here.
     public virtual bool NeedsFinish => false;
 
+    /// For classes of inline numbers only: the size of their values when the record declares exactly
+    /// the fields in field order, which is how our writer lays them out. Such records are read in one
+    /// go by ReadCanonical instead of member by member; 0 when there is no such layout.
+    public virtual int CanonicalSize => 0;
+
+    public virtual void ReadCanonical(object state, ReadOnlySpan<byte> values) { }
+
     /// Runs once every reference is resolved. `budget` is the element count the read may still allocate.
     public virtual bool Finish(object state, ref long budget) => true;
 }

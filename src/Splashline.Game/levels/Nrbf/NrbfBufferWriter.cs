@@ -18,7 +18,8 @@ internal sealed class NrbfBufferWriter
 
     public int Length => _length;
 
-    public byte[] ToArray() => _buffer.AsSpan(0, _length).ToArray();
+    /// The bytes written; the buffer itself when it is exactly full.
+    public byte[] ToArray() => _length == _buffer.Length ? _buffer : _buffer.AsSpan(0, _length).ToArray();
 
     public void CopyTo(Stream stream) => stream.Write(_buffer, 0, _length);
 

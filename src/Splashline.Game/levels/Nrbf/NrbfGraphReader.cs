@@ -12,11 +12,11 @@ namespace Splashline.Game.Levels.Nrbf;
 /// Any failure gives null with the offset and the reason.
 internal ref struct NrbfGraphReader
 {
-    /// Elements a read may allocate for arrays and lists whatever the input (at most half a megabyte of
-    /// references): far more than any real file needs. A longer array of nulls is refused.
-    internal const long BaseBudget = 1 << 16;
-    /// More elements per byte of input (a null run of 5 bytes may stand for millions).
-    internal const long BudgetPerByte = 64;
+    /// Elements a read may allocate for arrays and lists whatever the input.
+    internal const long BaseBudget = 1024;
+    /// More elements per byte of input: what null runs of 2 bytes for 255 elements can back. A run of 5
+    /// bytes may claim two billion; an array longer than this budget is refused, far beyond real files.
+    internal const long BudgetPerByte = 128;
 
     private static readonly object Opaque = new();
 
@@ -39,6 +39,11 @@ internal ref struct NrbfGraphReader
     {
         public NrbfClassBinding? Binding;
         public Member[] Members = [];
+        public bool NeedsFinish;
+        /// Every value is inline: the record is read whole without a frame.
+        public bool AllInline;
+        /// The members are the binding's own fields in field order: ReadCanonical reads this many bytes.
+        public int CanonicalSize;
     }
 
     private struct Frame
@@ -370,12 +375,57 @@ internal ref struct NrbfGraphReader
             meta = ReadClassMeta(kind, at);
             if (meta is null) return false;
         }
-        object state = meta.Binding?.Create() ?? Opaque;
-        object value = meta.Binding?.ValueOf(state) ?? Opaque;
+        NrbfClassBinding? binding = meta.Binding;
+        object state = binding?.Create() ?? Opaque;
+        object value = binding is null ? Opaque : binding.ValueOf(state);
         if (!Define(id, state, value, meta, at)) return false;
-        if (meta.Binding is { NeedsFinish: true } b) _finish.Add((b, state));
+        if (meta.NeedsFinish) _finish.Add((binding!, state));
         _gotId = id;
-        if (meta.Members.Length > 0) _frames.Add(new Frame { Target = state, Meta = meta, Count = meta.Members.Length });
+        if (meta.CanonicalSize > 0)
+        {
+            ReadOnlySpan<byte> values = _r.ReadBytes(meta.CanonicalSize);
+            if (_r.Failed) return Fail("truncated member values");
+            binding!.ReadCanonical(state, values);
+        }
+        else if (meta.AllInline)
+        {
+            return ReadInlineMembers(state, meta, 0);
+        }
+        else if (meta.Members.Length > 0)
+        {
+            _frames.Add(new Frame { Target = state, Meta = meta, Count = meta.Members.Length });
+        }
+        return true;
+    }
+
+    /// Reads members from `index` on while they are inline numbers; returns with the index of the first
+    /// member held in a record (or the count).
+    private bool ReadInlineMembers(object target, ClassMeta meta, int index) =>
+        ReadInlineMembers(target, meta, ref index);
+
+    private bool ReadInlineMembers(object target, ClassMeta meta, ref int index)
+    {
+        NrbfClassBinding? binding = meta.Binding;
+        Member[] members = meta.Members;
+        while (index < members.Length)
+        {
+            ref Member m = ref members[index];
+            if (m.Type != (byte)NrbfBinaryType.Primitive) break;
+            switch (m.Slot)
+            {
+                case NrbfSlot.Int32:
+                    binding!.SetInt32(target, m.Field, _r.ReadInt32());
+                    break;
+                case NrbfSlot.Single:
+                    binding!.SetSingle(target, m.Field, _r.ReadSingle());
+                    break;
+                default:
+                    _r.SkipPrimitive(m.Primitive);
+                    break;
+            }
+            if (_r.Failed) return Fail("truncated member values");
+            index++;
+        }
         return true;
     }
 
@@ -474,7 +524,20 @@ internal ref struct NrbfGraphReader
             };
             if (!ok) { FailAt(at, "a member declared with the wrong type"); return null; }
         }
-        return new ClassMeta { Binding = binding, Members = members };
+        var meta = new ClassMeta { Binding = binding, Members = members, NeedsFinish = binding?.NeedsFinish ?? false };
+        meta.AllInline = Array.TrueForAll(members, m => m.Type == (byte)NrbfBinaryType.Primitive);
+        if (meta.AllInline && binding is { CanonicalSize: > 0 } && seen == (1UL << count) - 1)
+        {
+            bool inOrder = true;
+            int size = 0;
+            for (int i = 0; i < count && inOrder; i++)
+            {
+                inOrder = members[i].Field == i;
+                size += NrbfSpanReader.FixedSize(members[i].Primitive);
+            }
+            if (inOrder && size == binding.CanonicalSize) meta.CanonicalSize = size;
+        }
+        return meta;
     }
 
     private bool ReadBinaryArray(int at)
@@ -606,27 +669,9 @@ internal ref struct NrbfGraphReader
         NrbfClassBinding? binding = meta.Binding;
         object target = f.Target;
         Member[] members = meta.Members;
-        // Inline primitives are read in one go; a member held in a record ends the step, since the
+        // Inline numbers are read in one go; a member held in a record ends the step, since the
         // record may push a frame of its own.
-        while (f.Index < members.Length)
-        {
-            ref Member m = ref members[f.Index];
-            if (m.Type != (byte)NrbfBinaryType.Primitive) break;
-            switch (m.Slot)
-            {
-                case NrbfSlot.Int32:
-                    binding!.SetInt32(target, m.Field, _r.ReadInt32());
-                    break;
-                case NrbfSlot.Single:
-                    binding!.SetSingle(target, m.Field, _r.ReadSingle());
-                    break;
-                default:
-                    _r.SkipPrimitive(m.Primitive);
-                    break;
-            }
-            if (_r.Failed) return Fail("truncated member values");
-            f.Index++;
-        }
+        if (!ReadInlineMembers(target, meta, ref f.Index)) return false;
         if (f.Index >= members.Length)
         {
             _frames.RemoveLast();
@@ -676,6 +721,15 @@ internal ref struct NrbfGraphReader
     {
         NrbfArrayBinding? elements = f.Elements;
         object target = f.Target;
+        // References and nulls, the usual elements, are taken here in a run; anything else goes through
+        // ReadRecord, which may push a frame and so ends the step.
+        while (f.Index < f.Count && _r.Remaining >= 5 && _r.PeekByte() == (byte)NrbfRecordType.MemberReference)
+        {
+            _r.Position++;
+            _fixups.Add(new Fixup { Owner = target, Binding = elements, Slot = f.Index, Id = _r.ReadInt32() });
+            f.Index++;
+        }
+        if (f.Index >= f.Count) return true; // popped by the next step
         int index = f.Index;
         int left = f.Count - index;
         int at = _r.Position;

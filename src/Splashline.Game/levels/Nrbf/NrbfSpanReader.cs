@@ -37,6 +37,8 @@ internal ref struct NrbfSpanReader
         return _data[Position++];
     }
 
+    public readonly int PeekByte() => (uint)Position < (uint)_data.Length ? _data[Position] : -1;
+
     public int ReadInt32()
     {
         if (_data.Length - Position < 4)
@@ -50,6 +52,19 @@ internal ref struct NrbfSpanReader
     }
 
     public float ReadSingle() => BitConverter.Int32BitsToSingle(ReadInt32());
+
+    /// The next `count` bytes, or an empty span and Failed.
+    public ReadOnlySpan<byte> ReadBytes(int count)
+    {
+        if ((uint)count > (uint)Remaining)
+        {
+            Fail();
+            return default;
+        }
+        ReadOnlySpan<byte> s = _data.Slice(Position, count);
+        Position += count;
+        return s;
+    }
 
     public void Skip(long count)
     {
