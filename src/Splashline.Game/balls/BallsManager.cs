@@ -216,3 +216,14 @@ public sealed class ballActivator : Component
         if (managerToactivate != null) managerToactivate.Enabled = true;
     }
 }
+
+/// <summary>Keeps the ejector still in the first world; from level 10 on it plays as the scene set it.</summary>
+public sealed class BallEjector : Component
+{
+    public Animator? balljector;
+
+    protected override void Update()
+    {
+        if (NavigationServise.level <= 9 && balljector != null) balljector.Enabled = false;
+    }
+}

@@ -45,7 +45,7 @@ public static class BallCatalog
             {
                 color = ColourOf(kind),
                 tint = art ? Color.White : ColourOf(kind),
-                bombParticles = Burst(kind),
+                bombParticles = Burst(kind, rt.Sprites),
             };
             cat.balls[kind] = ball;
         }
@@ -53,12 +53,13 @@ public static class BallCatalog
     }
 
     /// <summary>A short burst of the kind's colour; it removes itself when its particles are gone.</summary>
-    static GameObject Burst(BallType kind)
+    static GameObject Burst(BallType kind, SpriteCatalog sprites)
     {
         var go = new GameObject("Burst " + kind.Name());
         var c = ColourOf(kind);
         go.Add(new ParticleSystem
         {
+            Sprite = sprites.Exists("fx/spark") ? sprites.Get("fx/spark") : null,
             Loop = false, Duration = 0.1f, EmissionRate = 0, BurstCount = 14, Spread = 360,
             SpeedMin = 1.5f, SpeedMax = 3.5f, Gravity = 6f, LifetimeMin = 0.35f, LifetimeMax = 0.6f,
             StartSizeMin = 0.07f, StartSizeMax = 0.14f, EndSizeFactor = 0.3f,

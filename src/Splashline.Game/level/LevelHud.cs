@@ -98,11 +98,14 @@ public static class LevelHud
 
         // ---- the score popup ----
         var popupRect = UIRect.Create(canvasObj, "ScorePopup", new Vector2(300, 140));
-        var pointsLabel = Label(popupRect.GameObject, "Points", "", new Vector2(0, 20), new Vector2(300, 80), 64, new Color(255, 240, 120), TextAnchor.MiddleCenter, anchorX: 0.5f, pivotX: 0.5f, anchorY: 0.5f, bold: true);
-        var comboLabel = Label(popupRect.GameObject, "Combo", "", new Vector2(0, -40), new Vector2(300, 50), 38, Ink, TextAnchor.MiddleCenter, anchorX: 0.5f, pivotX: 0.5f, anchorY: 0.5f, bold: true);
-        var part = UIRect.Create(popupRect.GameObject, "Part", new Vector2(110, 110));
+        var content = UIRect.Create(popupRect.GameObject, "Content", new Vector2(300, 140)).GameObject;
+        var pointsLabel = Label(content, "Points", "", new Vector2(0, 20), new Vector2(300, 80), 64, new Color(255, 240, 120), TextAnchor.MiddleCenter, anchorX: 0.5f, pivotX: 0.5f, anchorY: 0.5f, bold: true);
+        var comboLabel = Label(content, "Combo", "", new Vector2(0, -40), new Vector2(300, 50), 38, Ink, TextAnchor.MiddleCenter, anchorX: 0.5f, pivotX: 0.5f, anchorY: 0.5f, bold: true);
+        var part = UIRect.Create(content, "Part", new Vector2(110, 110));
         var partImage = part.GameObject.Add(new Image { Sprite = Pic("rocket/part_0", circle), Color = sprites.Exists("rocket/part_0") ? Color.White : new Color(255, 150, 60), RaycastTarget = false, PreserveAspect = true });
         part.GameObject.SetActive(false);
+        popupRect.GameObject.Add(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
+        popupRect.GameObject.Add(new Animator { Controller = ScoreIndicator.ShowController() });
         var popup = popupRect.GameObject.Add(new ScoreIndicator { pointsText = pointsLabel, comboText = comboLabel, pointsImage = partImage });
         level.scoreIndicator = popup;
 

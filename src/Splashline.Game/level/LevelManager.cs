@@ -53,6 +53,7 @@ public sealed partial class LevelManager : Component
     public int allBallsCount;
     public int ballsToWinCount;
     public GameObject[] ballsOnScreen = Array.Empty<GameObject>();
+    public Animator[] animationOnscreen = Array.Empty<Animator>();
     public Vector2[] verosityToSave = Array.Empty<Vector2>();
     public bool forseWinEnd;
 

@@ -15,11 +15,7 @@ public sealed class ScoreIndicator : Component
     public UIRect? rectTransform;
     CanvasGroup? group;
 
-    /// <summary>Seconds the popup stays up, rising and fading over its last part.</summary>
-    public float showTime = 0.9f;
-    public float rise = 90f;
-    float shownFor = -1;
-    Vector2 shownAt;
+    public Animator? animator;
 
     public bool PointsVisible => pointsText?.GameObject.ActiveSelf ?? false;
     public bool ComboVisible => comboText?.GameObject.ActiveSelf ?? false;
@@ -33,6 +29,7 @@ public sealed class ScoreIndicator : Component
         for (var t = Transform.Parent; t != null && parentCanvas == null; t = t.Parent)
             parentCanvas = t.GameObject.GetComponent<Canvas>();
         rectTransform ??= GetComponent<UIRect>();
+        animator ??= GetComponent<Animator>();
         group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         // Hidden until shown.
         group.Alpha = 0;
@@ -46,7 +43,7 @@ public sealed class ScoreIndicator : Component
         {
             var p = GetWorldToUISpace(parentCanvas, lm.LastScoredPosition);
             rectTransform.Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f));
-            rectTransform.AnchoredPosition = shownAt = new Vector2(p.X, p.Y);
+            rectTransform.AnchoredPosition = new Vector2(p.X, p.Y);
         }
         pointsText?.GameObject.SetActive(true);
         if (combo <= 0) comboText?.GameObject.SetActive(false);
@@ -58,7 +55,7 @@ public sealed class ScoreIndicator : Component
         if (item <= 0) pointsImage?.GameObject.SetActive(false);
         else AddRandomPart();
         if (pointsText != null) pointsText.Value = "+" + points;
-        Play();
+        animator?.SetTrigger("show");
     }
 
     /// <summary>A world point as a point of the canvas (its reference pixels, from the bottom-left).</summary>
@@ -83,28 +80,25 @@ public sealed class ScoreIndicator : Component
         pointsText?.GameObject.SetActive(false);
     }
 
-    // The "show" animation: pop in, hold, rise and fade.
-    void Play()
+    /// <summary>
+    /// The popup's animations: hidden, and "Show" on the trigger "show" (it may restart itself): a pop of the
+    /// content, a short hold, then a rise while it fades out. The content is the child "Content".
+    /// </summary>
+    public static AnimatorController ShowController()
     {
-        shownFor = 0;
-        if (group != null) group.Alpha = 1;
-    }
-
-    protected override void Update()
-    {
-        if (shownFor < 0) return;
-        shownFor += Time.DeltaTime;
-        float t = shownFor / showTime;
-        if (t >= 1)
-        {
-            shownFor = -1;
-            if (group != null) group.Alpha = 0;
-            return;
-        }
-        float fade = t < 0.5f ? 1 : 1 - (t - 0.5f) * 2;
-        if (group != null) group.Alpha = fade;
-        if (rectTransform != null) rectTransform.AnchoredPosition = shownAt + new Vector2(0, rise * t);
-        float pop = t < 0.15f ? 0.7f + 2f * t * 2f : 1f;
-        Transform.LocalScale = new Vector2(MathF.Min(pop, 1.15f));
+        static void Alpha(GameObject go, float a) { if (go.GetComponent<CanvasGroup>() is { } g) g.Alpha = a; }
+        static void Rise(GameObject go, float y) { if (go.GetComponent<UIRect>() is { } r) r.AnchoredPosition = new Vector2(0, y); }
+        var show = new AnimationClip("Show", loop: false, length: 1.0f)
+            .Float("", Alpha, (0f, 0f), (0.06f, 1f), (0.55f, 1f), (1.0f, 0f))
+            .Float("Content", Rise, (0f, -10f), (0.15f, 0f), (0.55f, 10f), (1.0f, 110f))
+            .Scale("Content", (0f, new Vector2(0.6f)), (0.12f, new Vector2(1.18f)), (0.22f, Vector2.One), (1.0f, Vector2.One));
+        var hidden = new AnimationClip("Hidden", loop: false, length: 0.1f)
+            .Float("", Alpha, (0f, 0f), (0.1f, 0f));
+        return new AnimatorController("ScorePopup")
+            .Trigger("show")
+            .State("Hidden", hidden)
+            .State("Show", show)
+            .FromAnyState("Show", canTransitionToSelf: true, When.Trigger("show"))
+            .TransitionOnExit("Show", "Hidden");
     }
 }

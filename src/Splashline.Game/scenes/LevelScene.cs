@@ -45,17 +45,19 @@ public static class LevelScene
     public const float ViewHalfHeight = 16f / 9f * FieldHalfWidth;
     /// <summary>Height of the HUD bar in reference pixels of the 1080x1920 canvas.</summary>
     public const float HudBarHeight = 230f;
-    public static readonly Vector2 EjectorPosition = new(-0.7f, 3.55f);
-    public static readonly Vector2 FrogSpot = new(2.15f, -4.35f);
+    public static readonly Vector2 EjectorPosition = new(-0.75f, 3.55f);
+    /// <summary>The frog's feet: the bottom right, right of the last vessel (x 1.5 to 3 is free).</summary>
+    public static readonly Vector2 FrogSpot = new(2.3f, -5.0f);
     public static readonly Vector2 BallSize = new(0.5f, 0.5f);
 
     /// <summary>The placeholder vessels: kind and centre x; they stand on the bottom of the view.</summary>
     public static readonly (BallType kind, float x)[] Vessels =
     {
-        (BallType.GREEN, -2.15f), (BallType.RED, -0.7f), (BallType.BLUE, 0.75f),
+        (BallType.GREEN, -2.25f), (BallType.RED, -0.75f), (BallType.BLUE, 0.75f),
     };
-    public const float VesselWidth = 1.3f, VesselHeight = 1.05f;
-    public static float VesselY => -ViewHalfHeight + VesselHeight / 2f;
+    /// <summary>The vessels' pictures are 1.78 units wide; three of them and the frog share the 6 units.</summary>
+    public const float VesselScale = 0.8f;
+    public static float VesselY => -ViewHalfHeight + 1.56f * VesselScale / 2f + 0.05f;
 
     public static void Compose(Scene scene)
     {
@@ -85,7 +87,10 @@ public static class LevelScene
         var vesselsParent = scene.CreateObject("Vessels", field.Transform);
         var elementsParent = scene.CreateObject("Elements", field.Transform);
         foreach (var (kind, x) in Vessels)
-            scene.Instantiate(VesselTemplates.Make(kind, sprites), new Vector2(x, VesselY), 0, vesselsParent.Transform);
+        {
+            var v = scene.Instantiate(VesselTemplates.Make(kind, sprites), new Vector2(x, VesselY), 0, vesselsParent.Transform);
+            v.Transform.LocalScale = new Vector2(VesselScale);
+        }
         GoldFly(scene, elementsParent, new Vector2(-1.45f, 0.9f), sprites);
         GoldFly(scene, elementsParent, new Vector2(1.35f, 2.0f), sprites);
 
@@ -159,7 +164,8 @@ public static class LevelScene
         }
         var white = sprites.Get(Sprite.BuiltinWhite);
         var circle = sprites.Get(Sprite.BuiltinCircle);
-        Panel(scene, back, white, new Vector2(0, 2.4f), new Vector2(6.4f, 6f), new Color(168, 222, 244), 0);
+        Panel(scene, back, white, new Vector2(0, 1.0f), new Vector2(6.4f, 9.6f), new Color(168, 222, 244), 0);
+        Panel(scene, back, white, new Vector2(0, 4.6f), new Vector2(6.4f, 2.4f), new Color(140, 206, 240), 0);
         Panel(scene, back, circle, new Vector2(2.0f, 2.6f), new Vector2(1.4f, 1.4f), new Color(255, 240, 160), 1);
         Panel(scene, back, circle, new Vector2(-2.4f, -3.2f), new Vector2(5.5f, 3.6f), new Color(132, 204, 122), 2);
         Panel(scene, back, circle, new Vector2(2.3f, -3.5f), new Vector2(5.0f, 3.2f), new Color(112, 190, 108), 3);
@@ -186,16 +192,16 @@ public static class LevelScene
         var fly = scene.CreateObject("GoldFly", parent.Transform);
         fly.Tag = "GoldFly";
         fly.Transform.Position = pos;
-        bool art = sprites.Exists("flies/gold_0") || sprites.Exists("flies/gold");
+        var frames = sprites.Frames("fly/gold");
+        bool art = frames.Count > 0;
         fly.Add(new SpriteRenderer
         {
-            Sprite = sprites.Get(sprites.Exists("flies/gold_0") ? "flies/gold_0" : art ? "flies/gold" : Sprite.BuiltinCircle),
-            Size = new Vector2(0.55f, 0.55f), Color = art ? Color.White : new Color(255, 206, 40), SortingLayer = "Items", SortingOrder = 20,
+            Sprite = art ? frames[0] : sprites.Get(Sprite.BuiltinCircle),
+            Size = art ? null : new Vector2(0.5f, 0.5f), Color = art ? Color.White : new Color(255, 206, 40), SortingLayer = "Items", SortingOrder = 20,
         });
-        var frames = sprites.Frames("flies/gold");
         if (frames.Count > 1)
         {
-            fly.Add(new Animator { Controller = new AnimatorController("GoldFly").State("Fly", AnimationClip.Frames("Fly", frames, fps: 16, loop: true)) });
+            fly.Add(new Animator { Controller = new AnimatorController("GoldFly").State("Fly", AnimationClip.Frames("Fly", frames, fps: 20, loop: true)) });
         }
         fly.Add(new CircleCollider2D { Radius = 0.25f, IsTrigger = true });
         fly.Add(new FlyMovment());
@@ -205,7 +211,9 @@ public static class LevelScene
     static GameObject BallTemplate(Balls catalogue)
     {
         var ball = new GameObject("Ball") { Tag = "Ball" };
-        var renderer = ball.Add(new SpriteRenderer { Size = BallSize, SortingLayer = "Balls" });
+        // Finished ball pictures carry their own margin (90 px of 96); plain circles are sized to the ball.
+        bool art = catalogue.Has(BallType.GREEN) && catalogue[BallType.GREEN].tint == Color.White;
+        var renderer = ball.Add(new SpriteRenderer { Size = art ? null : BallSize, SortingLayer = "Balls" });
         ball.Add(new Rigidbody2D { Continuous = true, SharedMaterial = BallMaterials.Normal });
         ball.Add(new CircleCollider2D { Radius = BallSize.X / 2f });
         ball.Add(new BallController

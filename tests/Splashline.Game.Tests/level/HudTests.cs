@@ -13,9 +13,11 @@ public class HudTests
         var canvas = lv.Rt.Scenes.ActiveScene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var root = UIRect.Create(canvas, "Popup").GameObject;
-        var points = UIRect.Create(root, "Points").GameObject.AddComponent<Text>();
-        var combo = UIRect.Create(root, "Combo").GameObject.AddComponent<Text>();
-        var part = UIRect.Create(root, "Part").GameObject.AddComponent<Image>();
+        var content = UIRect.Create(root, "Content").GameObject;
+        var points = UIRect.Create(content, "Points").GameObject.AddComponent<Text>();
+        var combo = UIRect.Create(content, "Combo").GameObject.AddComponent<Text>();
+        var part = UIRect.Create(content, "Part").GameObject.AddComponent<Image>();
+        root.Add(new Animator { Controller = ScoreIndicator.ShowController() });
         return root.Add(new ScoreIndicator { pointsText = points, comboText = combo, pointsImage = part });
     }
 
@@ -43,9 +45,13 @@ public class HudTests
     {
         using var lv = new MiniLevel();
         var p = Popup(lv);
+        lv.Frames(2);
         Assert.Equal(0f, p.Opacity);
         p.ShowScore(10, 0, 0);
-        Assert.Equal(1f, p.Opacity);
+        lv.Frames(10);
+        Assert.Equal(1f, p.Opacity); // the show animation brings it up
+        lv.Seconds(1.2);
+        Assert.Equal(0f, p.Opacity); // and takes it away
         Assert.Equal((true, false, false, "+10"), (p.PointsVisible, p.ComboVisible, p.PartVisible, p.PointsCaption));
         p.ShowScore(11, 2, 0);
         Assert.Equal((true, "Combo x 2"), (p.ComboVisible, p.ComboCaption));
