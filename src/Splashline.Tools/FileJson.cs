@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Text.Json.Serialization;
 
 namespace Splashline.Tools;
@@ -20,7 +21,15 @@ internal static class FileJson
         AllowTrailingCommas = true,
     };
 
-    public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
+    /// Indented, with every innermost object or array (an item, a chances array) on one line, so that a
+    /// level reads as a block with one line per item. Our values hold no strings with spaces or brackets
+    /// (only NaN and the infinities), so folding by brackets is safe.
+    public static string Serialize<T>(T value) =>
+        Innermost.Replace(JsonSerializer.Serialize(value, Options), m => LineBreak.Replace(m.Value, " ")
+            .Replace("{ ", "{").Replace("[ ", "[").Replace(" }", "}").Replace(" ]", "]"));
+
+    private static readonly Regex Innermost = new(@"[\[{][^\[\]{}]*[\]}]", RegexOptions.Compiled);
+    private static readonly Regex LineBreak = new(@"\s*\n\s*", RegexOptions.Compiled);
 
     /// The value, or null with a one-line message saying what and where.
     public static T? Deserialize<T>(byte[] json, out string? error) where T : class

@@ -72,6 +72,23 @@ public sealed class ToolCommandsTests : IDisposable
     }
 
     [Fact]
+    public void Floats_that_json_has_no_number_for_survive_dump_and_pack()
+    {
+        var settings = new LevelSettings { saveData = [null, new SaveData { itemsData =
+            [new ItemData { posX = float.NaN, posY = float.NegativeInfinity, posZ = -0f, scaleX = float.MaxValue, scaleY = float.Epsilon }] }] };
+        string file = PathOf("odd.bytes");
+        File.WriteAllBytes(file, LevelDataFile.Write(settings));
+
+        var (code, output, _) = Run("levels", "dump", file);
+        Assert.Equal(0, code);
+        Assert.Contains("\"posX\": \"NaN\"", output);
+        Assert.Contains("\"posZ\": -0,", output);
+        File.WriteAllText(PathOf("odd.json"), output);
+        Assert.Equal(0, Run("levels", "pack", PathOf("odd.json"), PathOf("odd2.bytes")).Code);
+        Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(PathOf("odd2.bytes")));
+    }
+
+    [Fact]
     public void Save_dump_and_pack_round_trip()
     {
         string file = PathOf("gamesave.save");

@@ -65,7 +65,7 @@ public class LevelDataHostileInputTests
         Assert.Null(save);
         Assert.NotNull(error.Reason);
         Assert.DoesNotContain("internal error", error.Reason);
-        Assert.True(allocated < 1 << 20, $"{what}: {allocated} bytes allocated");
+        Assert.True(allocated < 16 << 10, $"{what}: {allocated} bytes allocated");
     }
 
     [Fact]
