@@ -19,6 +19,7 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? rb;
     internal Body? ownBody;
     internal List<Fixture> fixtures = new();
+    internal List<nkast.Aether.Physics2D.Collision.DistanceProxy> proxies = new(); // one per fixture, for our sweeps
     internal bool dirty;
     // What the fixtures were built from, to notice transform changes without rebuilding every step.
     internal XVec builtScale, builtPos;
@@ -63,6 +64,7 @@ public abstract class Collider2D : Component
         // The copy gets fixtures of its own when it is enabled.
         world = null; rb = null; ownBody = null; dirty = false;
         fixtures = new List<Fixture>();
+        proxies = new List<nkast.Aether.Physics2D.Collision.DistanceProxy>();
         builtLayer = -1; builtFriction = builtBounce = float.NaN;
     }
 

@@ -22,6 +22,12 @@ public sealed class PhysicsWorld
 {
     public const int AllLayers = -1;
 
+    // NOTE: Aether keeps scratch state in statics (its time-of-impact code), so two worlds must never step at
+    // the same time (parallel tests run several runtimes). Its own continuous collision is off: it allocates per
+    // nearby contact every step; ours below covers what the game needs (fast bodies against static colliders).
+    static readonly object aetherGate = new();
+    static PhysicsWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
     readonly Runtime runtime;
     readonly World world;
     readonly GameRandom random;
@@ -48,6 +54,7 @@ public sealed class PhysicsWorld
     readonly List<Collider2D> pointerHits = new();
     readonly List<GameObject> pointerObjects = new();
     readonly List<(XVec size, PolygonShape shape)> boxShapes = new();
+    readonly TOIInput toiInput = new();
     readonly CircleShape queryCircle = new(1f, 0f);
     int rayMask;
     RaycastHit2D rayBest;
@@ -71,6 +78,7 @@ public sealed class PhysicsWorld
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         world.ContactManager.BeginContact = OnBeginContact;
         world.ContactManager.EndContact = OnEndContact;
+        world.ContactManager.PreSolve = OnPreSolve;
         Array.Fill(layerMasks, AllLayers);
         queryCallback = f => { queryFixtures.Add(f); return true; };
         rayCallback = OnRayHit;
@@ -146,6 +154,7 @@ public sealed class PhysicsWorld
         {
             // Their fixtures go with the body; they are rebuilt (static, or on an outer body) unless removed too.
             c.fixtures.Clear();
+            c.proxies.Clear();
             c.rb = null;
             MarkDirty(c);
         }
@@ -268,10 +277,12 @@ public sealed class PhysicsWorld
             c.rb = rb;
             foreach (var shape in shapeScratch)
             {
+                // Triggers are solid to Aether and their contacts are switched off in PreSolve: Aether's sensor
+                // test allocates on every step, its manifolds don't.
                 var f = body.CreateFixture(shape);
                 f.Tag = c;
-                f.IsSensor = c.IsTrigger;
                 c.fixtures.Add(f);
+                c.proxies.Add(new DistanceProxy(f.Shape, 0));
             }
             shapeScratch.Clear();
             ApplyMaterial(c);
@@ -297,6 +308,7 @@ public sealed class PhysicsWorld
             }
             c.fixtures.Clear();
         }
+        c.proxies.Clear();
         if (c.rb != null)
         {
             c.rb.colliders.Remove(c);
@@ -421,13 +433,19 @@ public sealed class PhysicsWorld
             }
         }
 
-        world.Step(dt);
+        SweepFastBodies(dt);
+        lock (aetherGate) world.Step(dt);
         StepCount++;
         EndLimboPairs();
 
         foreach (var rb in bodies)
         {
             var body = rb.body!;
+            if (rb.sweptBack != XVec.Zero)
+            {
+                body.LinearVelocity += rb.sweptBack.ToAether();
+                rb.sweptBack = XVec.Zero;
+            }
             if (rb.hasMove || rb.hasMoveRotation)
             {
                 // A move is one step's velocity, not a lasting one.
@@ -447,6 +465,81 @@ public sealed class PhysicsWorld
             rb.lastRot = t.Rotation;
         }
         ProcessDeferred();
+    }
+
+    /// <summary>
+    /// Continuous collision for fast dynamic bodies against static colliders. A body that would reach a static
+    /// collider within this step moves only up to the moment of impact; the rest of its velocity is given back
+    /// after the step, so the next step's solver meets the contact with the real approach speed and bounces.
+    /// The body loses at most the rest of one step of travel per impact, which nobody sees.
+    /// </summary>
+    void SweepFastBodies(float dt)
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.body!;
+            if (!rb.Continuous || rb.BodyType != RigidbodyType2D.Dynamic || !body.Enabled || !body.Awake || rb.reach <= 0) continue;
+            var v = body.LinearVelocity;
+            var move = v * dt;
+            if (move.LengthSquared() <= rb.ccdThreshold * rb.ccdThreshold) continue;
+
+            var c0 = body.WorldCenter;
+            var p0 = body.Position;
+            var p1 = p0 + move;
+            var r = new AVec(rb.reach, rb.reach);
+            var lo = new AVec(Math.Min(p0.X, p1.X), Math.Min(p0.Y, p1.Y));
+            var hi = new AVec(Math.Max(p0.X, p1.X), Math.Max(p0.Y, p1.Y));
+            CollectAabb(new AABB(lo - r, hi + r));
+            float best = 1f;
+            var sweepA = new Sweep { C0 = c0, C = c0 + move, A0 = body.Rotation, A = body.Rotation, LocalCenter = body.LocalCenter, Alpha0 = 0 };
+            foreach (var sf in queryFixtures)
+            {
+                var other = sf.Body;
+                if (other == body || other.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) continue;
+                if (sf.Tag is not Collider2D sc || sc.IsTrigger) continue;
+                int si = sc.fixtures.IndexOf(sf);
+                if (si < 0 || si >= sc.proxies.Count) continue;
+                var oc = other.WorldCenter;
+                var sweepB = new Sweep { C0 = oc, C = oc, A0 = other.Rotation, A = other.Rotation, LocalCenter = other.LocalCenter, Alpha0 = 0 };
+                foreach (var bc in rb.colliders)
+                {
+                    if (bc.IsTrigger) continue;
+                    for (int i = 0; i < bc.fixtures.Count; i++)
+                    {
+                        var bf = bc.fixtures[i];
+                        if ((bf.CollidesWith & sf.CollisionCategories) == 0 || (sf.CollidesWith & bf.CollisionCategories) == 0) continue;
+                        toiInput.ProxyA = bc.proxies[i];
+                        toiInput.ProxyB = sc.proxies[si];
+                        toiInput.SweepA = sweepA;
+                        toiInput.SweepB = sweepB;
+                        toiInput.TMax = best;
+                        var input = toiInput;
+                        TOIOutput output;
+                        lock (aetherGate) TimeOfImpact.CalculateTimeOfImpact(out output, ref input);
+                        if (output.State != TOIOutputState.Touching || output.T <= 0 || output.T >= best) continue;
+                        // Already in contact (the pose a previous sweep left it in): Aether's narrow phase will
+                        // report it touching, and the solver must see the full approach speed to bounce.
+                        if (TouchingNow(body, other, bc.proxies[i], sc.proxies[si], bf.Shape.Radius + sf.Shape.Radius)) continue;
+                        best = output.T;
+                    }
+                }
+            }
+            queryFixtures.Clear();
+            if (best >= 1f) continue;
+            var kept = v * best;
+            rb.sweptBack = (v - kept).ToXna();
+            body.LinearVelocity = kept;
+        }
+    }
+
+    static bool TouchingNow(Body a, Body b, in DistanceProxy pa, in DistanceProxy pb, float radii)
+    {
+        var input = new DistanceInput { ProxyA = pa, ProxyB = pb, UseRadii = false };
+        a.GetTransform(out input.TransformA);
+        b.GetTransform(out input.TransformB);
+        DistanceOutput output;
+        lock (aetherGate) Distance.ComputeDistance(out output, out _, input);
+        return output.Distance < radii;
     }
 
     void ApplyEffectors()
@@ -520,7 +613,7 @@ public sealed class PhysicsWorld
             existing.Count++;
             return true;
         }
-        bool trigger = fa.IsSensor || fb.IsSensor;
+        bool trigger = a.IsTrigger || b.IsTrigger;
         var ev = new ContactEvent { Kind = trigger ? ContactKind.TriggerEnter : ContactKind.CollisionEnter, A = a, B = b };
         if (!trigger)
         {
@@ -532,6 +625,12 @@ public sealed class PhysicsWorld
         pairs.Add(new ContactPair { A = a, B = b, Count = 1, Trigger = trigger, Fresh = true, Point = ev.Point, Normal = ev.Normal, RelativeVelocity = ev.RelativeVelocity });
         pending.Add(ev);
         return true;
+    }
+
+    static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if ((contact.FixtureA.Tag as Collider2D)?.IsTrigger == true || (contact.FixtureB.Tag as Collider2D)?.IsTrigger == true)
+            contact.Enabled = false;
     }
 
     void OnEndContact(Contact contact)
@@ -696,7 +795,7 @@ public sealed class PhysicsWorld
     {
         c = (f.Tag as Collider2D)!;
         if (c == null) return false;
-        if (f.IsSensor && !QueriesHitTriggers) return false;
+        if (c.IsTrigger && !QueriesHitTriggers) return false;
         return (layerMask & (1 << LayerOf(c))) != 0;
     }
 

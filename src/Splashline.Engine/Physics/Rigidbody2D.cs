@@ -28,6 +28,8 @@ public sealed class Rigidbody2D : Component
     internal PhysicsWorld? world;
     internal List<Collider2D> colliders = new();
     internal XVec lastPos, preStepVelocity;
+    internal XVec sweptBack;          // velocity held back by the sweep for one step
+    internal float reach, ccdThreshold; // from the body origin to the farthest shape point; the sweep's speed limit
     internal float lastRot;
     internal bool hasMove, hasMoveRotation;
     internal XVec moveTarget;
@@ -241,6 +243,40 @@ public sealed class Rigidbody2D : Component
         b.Enabled = simulated;
     }
 
+    /// <summary>
+    /// How far the solid shapes reach from the body origin, and the step length above which a sweep is needed:
+    /// a quarter of the thinnest shape, so that a discrete step can never carry it deep into a line.
+    /// </summary>
+    void MeasureShapes()
+    {
+        float far = 0, thin = float.MaxValue;
+        foreach (var c in colliders)
+        {
+            if (c.IsTrigger) continue;
+            foreach (var f in c.fixtures)
+            {
+                if (f.Shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle)
+                {
+                    far = Math.Max(far, circle.Position.Length() + circle.Radius);
+                    thin = Math.Min(thin, circle.Radius);
+                }
+                else if (f.Shape is nkast.Aether.Physics2D.Collision.Shapes.PolygonShape poly)
+                {
+                    float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+                    foreach (var v in poly.Vertices)
+                    {
+                        far = Math.Max(far, v.Length() + poly.Radius);
+                        minX = Math.Min(minX, v.X); maxX = Math.Max(maxX, v.X);
+                        minY = Math.Min(minY, v.Y); maxY = Math.Max(maxY, v.Y);
+                    }
+                    thin = Math.Min(thin, 0.5f * Math.Min(maxX - minX, maxY - minY) + poly.Radius);
+                }
+            }
+        }
+        reach = far;
+        ccdThreshold = thin == float.MaxValue ? 0 : Math.Min(0.1f, 0.25f * thin);
+    }
+
     /// <summary>Keeps what the body had while it leaves the world (disabled or deactivated).</summary>
     internal void ForgetBody()
     {
@@ -258,16 +294,18 @@ public sealed class Rigidbody2D : Component
     /// </summary>
     internal void UpdateMass()
     {
-        if (body == null || bodyType != RigidbodyType2D.Dynamic) return;
+        if (body == null) return;
+        MeasureShapes();
+        if (bodyType != RigidbodyType2D.Dynamic) return;
         float area = 0;
         foreach (var c in colliders)
-            foreach (var f in c.fixtures)
-                if (!f.IsSensor) area += f.Shape.MassData.Area;
+            if (!c.IsTrigger)
+                foreach (var f in c.fixtures) area += f.Shape.MassData.Area;
         float density = area > 0 ? mass / area : 0;
         foreach (var c in colliders)
             foreach (var f in c.fixtures)
             {
-                float d = f.IsSensor ? 0 : density;
+                float d = c.IsTrigger ? 0 : density;
                 if (f.Shape.Density != d) f.Shape.Density = d;
             }
         body.ResetMassData();
