@@ -18,7 +18,7 @@ namespace Splashline.Engine;
 /// - Everything is visited in list order, so the same input gives the same positions, bit for bit.
 /// - Nothing in the per-step path allocates once the lists have grown.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     public const int AllLayers = -1;
 
@@ -53,9 +53,11 @@ public sealed class PhysicsWorld
     readonly List<Fixture> queryFixtures = new();
     readonly List<Collider2D> pointerHits = new();
     readonly List<GameObject> pointerObjects = new();
-    readonly List<(XVec size, PolygonShape shape)> boxShapes = new();
+    readonly List<(XVec size, PolygonShape shape, DistanceProxy proxy)> boxShapes = new();
     readonly TOIInput toiInput = new();
     readonly CircleShape queryCircle = new(1f, 0f);
+    DistanceProxy queryCircleProxy;
+    bool hasCircleProxy;
     int rayMask;
     RaycastHit2D rayBest;
     float rayLength;
@@ -414,12 +416,14 @@ public sealed class PhysicsWorld
             if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static) { rb.preStepVelocity = XVec.Zero; continue; }
             if (rb.hasMove)
             {
+                rb.velocityBeforeMove = body.LinearVelocity.ToXna();
                 var to = rb.moveTarget.ToAether();
                 body.LinearVelocity = (to - body.Position) * (1f / dt);
                 body.Awake = true;
             }
             if (rb.hasMoveRotation)
             {
+                rb.angularBeforeMove = body.AngularVelocity;
                 body.AngularVelocity = (rb.moveRotationTarget * AetherConvert.Deg2Rad - body.Rotation) / dt;
                 body.Awake = true;
             }
@@ -449,8 +453,8 @@ public sealed class PhysicsWorld
             if (rb.hasMove || rb.hasMoveRotation)
             {
                 // A move is one step's velocity, not a lasting one.
-                if (rb.hasMove) body.LinearVelocity = default;
-                if (rb.hasMoveRotation) body.AngularVelocity = 0;
+                if (rb.hasMove) body.LinearVelocity = rb.velocityBeforeMove.ToAether();
+                if (rb.hasMoveRotation) body.AngularVelocity = rb.angularBeforeMove;
                 rb.hasMove = rb.hasMoveRotation = false;
             }
             if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static || !body.Awake) continue;
@@ -569,347 +573,4 @@ public sealed class PhysicsWorld
             body.ApplyTorque(-body.AngularVelocity * effector.AngularDrag * body.Inertia);
     }
 
-    // ---- contact recording (inside Aether's step: record only) ----
-
-    enum ContactKind : byte { TriggerEnter, TriggerExit, CollisionEnter, CollisionExit }
-
-    struct ContactEvent
-    {
-        public ContactKind Kind;
-        public Collider2D A, B;
-        public XVec RelativeVelocity; // of B relative to A
-        public XVec Point, Normal;    // normal from A to B
-    }
-
-    struct ContactPair
-    {
-        public Collider2D A, B;
-        public int Count;
-        public bool Trigger;
-        public bool Fresh; // entered during this step: no stay call yet
-        public XVec Point, Normal, RelativeVelocity;
-    }
-
-    int FindPair(Collider2D a, Collider2D b)
-    {
-        var span = CollectionsMarshal.AsSpan(pairs);
-        for (int i = 0; i < span.Length; i++)
-        {
-            ref var p = ref span[i];
-            if ((p.A == a && p.B == b) || (p.A == b && p.B == a)) return i;
-        }
-        return -1;
-    }
-
-    bool OnBeginContact(Contact contact)
-    {
-        var fa = contact.FixtureA;
-        var fb = contact.FixtureB;
-        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
-        int i = FindPair(a, b);
-        if (i >= 0)
-        {
-            ref var existing = ref CollectionsMarshal.AsSpan(pairs)[i];
-            existing.Count++;
-            return true;
-        }
-        bool trigger = a.IsTrigger || b.IsTrigger;
-        var ev = new ContactEvent { Kind = trigger ? ContactKind.TriggerEnter : ContactKind.CollisionEnter, A = a, B = b };
-        if (!trigger)
-        {
-            ev.RelativeVelocity = PreStepVelocity(b) - PreStepVelocity(a);
-            contact.GetWorldManifold(out var normal, out var points);
-            ev.Normal = normal.ToXna();
-            ev.Point = contact.Manifold.PointCount > 0 ? points[0].ToXna() : XVec.Zero;
-        }
-        pairs.Add(new ContactPair { A = a, B = b, Count = 1, Trigger = trigger, Fresh = true, Point = ev.Point, Normal = ev.Normal, RelativeVelocity = ev.RelativeVelocity });
-        pending.Add(ev);
-        return true;
-    }
-
-    static void OnPreSolve(Contact contact, ref Manifold oldManifold)
-    {
-        if ((contact.FixtureA.Tag as Collider2D)?.IsTrigger == true || (contact.FixtureB.Tag as Collider2D)?.IsTrigger == true)
-            contact.Enabled = false;
-    }
-
-    void OnEndContact(Contact contact)
-    {
-        if (contact.FixtureA?.Tag is not Collider2D a || contact.FixtureB?.Tag is not Collider2D b) return;
-        int i = FindPair(a, b);
-        if (i < 0) return;
-        ref var p = ref CollectionsMarshal.AsSpan(pairs)[i];
-        if (--p.Count > 0 || keepPairsOnEnd) return;
-        EndPair(i);
-    }
-
-    void EndPair(int i)
-    {
-        var p = pairs[i];
-        pairs.RemoveAt(i); // keeps order: stays are delivered in the order contacts began
-        pending.Add(new ContactEvent
-        {
-            Kind = p.Trigger ? ContactKind.TriggerExit : ContactKind.CollisionExit,
-            A = p.A, B = p.B, Point = p.Point, Normal = p.Normal,
-            RelativeVelocity = PreStepVelocity(p.B) - PreStepVelocity(p.A),
-        });
-    }
-
-    void EndLimboPairs()
-    {
-        for (int i = pairs.Count - 1; i >= 0; i--)
-            if (pairs[i].Count <= 0) EndPair(i);
-    }
-
-    static XVec PreStepVelocity(Collider2D c) => c.rb is { body: not null } rb ? rb.preStepVelocity : XVec.Zero;
-
-    internal bool AreTouching(Collider2D a, Collider2D b)
-    {
-        int i = FindPair(a, b);
-        return i >= 0 && pairs[i].Count > 0;
-    }
-
-    internal bool IsBodyTouching(Rigidbody2D rb, Collider2D other)
-    {
-        foreach (var p in pairs)
-        {
-            if (p.Count <= 0) continue;
-            if ((p.A.rb == rb && p.B == other) || (p.B.rb == rb && p.A == other)) return true;
-        }
-        return false;
-    }
-
-    // ---- delivery (after the step: components may do anything here) ----
-
-    internal void DeliverContacts()
-    {
-        // Events raised while delivering (a hook removes an object) wait for the next delivery.
-        (pending, delivering) = (delivering, pending);
-        for (int i = 0; i < delivering.Count; i++)
-        {
-            var e = delivering[i];
-            switch (e.Kind)
-            {
-                case ContactKind.TriggerEnter: CallTrigger(e.A, e.B, triggerEnter); CallTrigger(e.B, e.A, triggerEnter); break;
-                case ContactKind.TriggerExit: CallTrigger(e.A, e.B, triggerExit); CallTrigger(e.B, e.A, triggerExit); break;
-                case ContactKind.CollisionEnter: CallCollision(e, collisionEnter); break;
-                case ContactKind.CollisionExit: CallCollision(e, collisionExit); break;
-            }
-        }
-        delivering.Clear();
-
-        stayScratch.Clear();
-        var span = CollectionsMarshal.AsSpan(pairs);
-        for (int i = 0; i < span.Length; i++)
-        {
-            ref var p = ref span[i];
-            if (p.Trigger && p.Count > 0 && !p.Fresh) stayScratch.Add(p);
-            p.Fresh = false;
-        }
-        foreach (var p in stayScratch)
-        {
-            CallTrigger(p.A, p.B, triggerStay);
-            CallTrigger(p.B, p.A, triggerStay);
-        }
-        stayScratch.Clear();
-    }
-
-    void CallTrigger(Collider2D self, Collider2D other, Action<Component, Collider2D> call)
-    {
-        var go = self.GameObject;
-        CallAll(go, call, other);
-        var rbo = self.rb?.GameObject;
-        if (rbo != null && rbo != go) CallAll(rbo, call, other);
-    }
-
-    void CallCollision(in ContactEvent e, Action<Component, Collision2D> call)
-    {
-        var arg = collisionArg;
-        arg.Point = e.Point;
-        // A's side
-        arg.Collider = e.B; arg.OtherCollider = e.A; arg.RelativeVelocity = e.RelativeVelocity; arg.Normal = -e.Normal;
-        CallCollisionSide(e.A, call, arg);
-        // B's side
-        arg.Collider = e.A; arg.OtherCollider = e.B; arg.RelativeVelocity = -e.RelativeVelocity; arg.Normal = e.Normal;
-        arg.Point = e.Point;
-        CallCollisionSide(e.B, call, arg);
-    }
-
-    void CallCollisionSide(Collider2D self, Action<Component, Collision2D> call, Collision2D arg)
-    {
-        var go = self.GameObject;
-        CallAll(go, call, arg);
-        var rbo = self.rb?.GameObject;
-        if (rbo != null && rbo != go) CallAll(rbo, call, arg);
-    }
-
-    void CallAll<T>(GameObject go, Action<Component, T> call, T arg)
-    {
-        if (go.IsDestroyed) return;
-        var list = go.components;
-        for (int i = 0; i < list.Count; i++) runtime.SafeInvoke(list[i], call, arg);
-    }
-
-    // ---- presses on colliders ----
-
-    internal void ProcessPointer()
-    {
-        if (!runtime.Input.PrimaryPressed) return;
-        var cam = runtime.MainCamera;
-        if (cam == null) return;
-        var point = cam.ScreenToWorldPoint(runtime.Input.PointerPosition);
-        OverlapPoint(point, pointerHits);
-        if (pointerHits.Count == 0) return;
-        // Topmost first: by the sorting of the sprite that draws the object; undrawn colliders come last.
-        // Insertion sort is stable, so equal ones keep the world's order.
-        for (int i = 1; i < pointerHits.Count; i++)
-        {
-            var c = pointerHits[i];
-            long key = DrawKey(c);
-            int j = i - 1;
-            while (j >= 0 && DrawKey(pointerHits[j]) < key) { pointerHits[j + 1] = pointerHits[j]; j--; }
-            pointerHits[j + 1] = c;
-        }
-        pointerObjects.Clear();
-        foreach (var c in pointerHits)
-        {
-            var go = c.GameObject;
-            if (pointerObjects.Contains(go)) continue;
-            pointerObjects.Add(go);
-        }
-        pointerHits.Clear();
-        foreach (var go in pointerObjects) CallAll(go, mouseDown, true);
-        pointerObjects.Clear();
-    }
-
-    static long DrawKey(Collider2D c)
-    {
-        var sr = c.GameObject.GetComponent<SpriteRenderer>() ?? c.GameObject.GetComponentInParent<SpriteRenderer>();
-        if (sr == null || !sr.IsActiveAndEnabled) return long.MinValue;
-        return ((long)SortingLayers.IndexOf(sr.SortingLayer) << 32) + sr.SortingOrder + (long)int.MaxValue + 1;
-    }
-
-    // ---- queries ----
-
-    bool Accepts(Fixture f, int layerMask, out Collider2D c)
-    {
-        c = (f.Tag as Collider2D)!;
-        if (c == null) return false;
-        if (c.IsTrigger && !QueriesHitTriggers) return false;
-        return (layerMask & (1 << LayerOf(c))) != 0;
-    }
-
-    void CollectAabb(in AABB box)
-    {
-        queryFixtures.Clear();
-        var b = box;
-        world.QueryAABB(queryCallback, ref b);
-    }
-
-    /// <summary>Colliders overlapping a box (centre, full size, rotation in degrees).</summary>
-    public List<Collider2D> OverlapBox(XVec center, XVec size, float angleDeg, int layerMask = AllLayers)
-    {
-        var list = new List<Collider2D>();
-        OverlapBox(center, size, angleDeg, list, layerMask);
-        return list;
-    }
-
-    /// <summary>Fills <paramref name="results"/> (cleared first) and returns the count; allocates nothing.</summary>
-    public int OverlapBox(XVec center, XVec size, float angleDeg, List<Collider2D> results, int layerMask = AllLayers)
-    {
-        Sync();
-        var shape = BoxShape(size);
-        var xf = new ATransform(center.ToAether(), angleDeg * AetherConvert.Deg2Rad);
-        shape.ComputeAABB(out var aabb, ref xf, 0);
-        return OverlapShape(shape, ref xf, aabb, results, layerMask);
-    }
-
-    public List<Collider2D> OverlapCircle(XVec center, float radius, int layerMask = AllLayers)
-    {
-        var list = new List<Collider2D>();
-        OverlapCircle(center, radius, list, layerMask);
-        return list;
-    }
-
-    public int OverlapCircle(XVec center, float radius, List<Collider2D> results, int layerMask = AllLayers)
-    {
-        Sync();
-        queryCircle.Radius = Math.Max(radius, 1e-4f);
-        var xf = new ATransform(center.ToAether(), 0f);
-        queryCircle.ComputeAABB(out var aabb, ref xf, 0);
-        return OverlapShape(queryCircle, ref xf, aabb, results, layerMask);
-    }
-
-    public List<Collider2D> OverlapPoint(XVec point, int layerMask = AllLayers)
-    {
-        var list = new List<Collider2D>();
-        OverlapPoint(point, list, layerMask);
-        return list;
-    }
-
-    public int OverlapPoint(XVec point, List<Collider2D> results, int layerMask = AllLayers)
-    {
-        Sync();
-        results.Clear();
-        var p = point.ToAether();
-        var d = new AVec(1e-4f, 1e-4f);
-        CollectAabb(new AABB(p - d, p + d));
-        foreach (var f in queryFixtures)
-        {
-            if (!Accepts(f, layerMask, out var c) || results.Contains(c)) continue;
-            if (f.TestPoint(ref p)) results.Add(c);
-        }
-        queryFixtures.Clear();
-        return results.Count;
-    }
-
-    int OverlapShape(Shape shape, ref ATransform xf, in AABB aabb, List<Collider2D> results, int layerMask)
-    {
-        results.Clear();
-        CollectAabb(aabb);
-        foreach (var f in queryFixtures)
-        {
-            if (!Accepts(f, layerMask, out var c) || results.Contains(c)) continue;
-            f.Body.GetTransform(out var bxf);
-            for (int child = 0; child < f.Shape.ChildCount; child++)
-                if (Collision.TestOverlap(shape, 0, f.Shape, child, ref xf, ref bxf)) { results.Add(c); break; }
-        }
-        queryFixtures.Clear();
-        return results.Count;
-    }
-
-    PolygonShape BoxShape(XVec size)
-    {
-        size = new XVec(Math.Max(Math.Abs(size.X), 1e-4f), Math.Max(Math.Abs(size.Y), 1e-4f));
-        foreach (var (s, shape) in boxShapes) if (s == size) return shape;
-        var made = new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 0f);
-        if (boxShapes.Count >= 16) boxShapes.RemoveAt(0);
-        boxShapes.Add((size, made));
-        return made;
-    }
-
-    /// <summary>The nearest collider along a ray; distance is in world units (infinite is capped at 10,000).</summary>
-    public RaycastHit2D Raycast(XVec origin, XVec direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
-    {
-        Sync();
-        if (direction == XVec.Zero) return default;
-        direction.Normalize();
-        rayLength = float.IsFinite(distance) ? Math.Max(distance, 0) : 1e4f;
-        if (rayLength == 0) return default;
-        rayMask = layerMask;
-        rayBest = default;
-        var from = origin.ToAether();
-        var to = (origin + direction * rayLength).ToAether();
-        world.RayCast(rayCallback, from, to);
-        var hit = rayBest;
-        rayBest = default;
-        return hit;
-    }
-
-    float OnRayHit(Fixture f, AVec point, AVec normal, float fraction)
-    {
-        if (!Accepts(f, rayMask, out var c)) return -1;
-        rayBest = new RaycastHit2D { Collider = c, Point = point.ToXna(), Normal = normal.ToXna(), Fraction = fraction, Distance = fraction * rayLength };
-        return fraction; // clip: later hits must be nearer
-    }
 }

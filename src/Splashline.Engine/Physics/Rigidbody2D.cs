@@ -32,7 +32,8 @@ public sealed class Rigidbody2D : Component
     internal float reach, ccdThreshold; // from the body origin to the farthest shape point; the sweep's speed limit
     internal float lastRot;
     internal bool hasMove, hasMoveRotation;
-    internal XVec moveTarget;
+    internal XVec moveTarget, velocityBeforeMove;
+    internal float angularBeforeMove;
     internal float moveRotationTarget;
 
     public PhysicsMaterial2D? SharedMaterial { get; set; }
