@@ -14,12 +14,18 @@ public class PhysicsFrameBenchmark
 {
     Runtime runtime = null!;
 
+    /// <summary>With gravity the balls end up in a heap that rolls and bounces (many resting contacts); without, they
+    /// keep flying at 4-8 units/s (many fast sweeps and new contacts).</summary>
+    [Params(true, false)]
+    public bool Gravity { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         runtime = new Runtime(new RuntimeOptions { Seed = 3 });
         runtime.Scenes.Register(0, "Bench", Compose);
         runtime.Scenes.LoadSceneImmediate(0);
+        if (!Gravity) runtime.Physics.Gravity = Vector2.Zero;
         // Warm up: let the contact lists and our own lists reach their working size.
         runtime.RunFrames(600);
     }
