@@ -27,30 +27,30 @@ public static class DemoScene
         var circle = rt.Sprites.Get(Sprite.BuiltinCircle);
 
         Panel(scene, "Hills", white, new Vector2(0, -4.0f), new Vector2(7f, 5.2f), new Color(120, 190, 110), "Background", 0);
-        Panel(scene, "Sun", circle, new Vector2(1.9f, 3.4f), new Vector2(1.1f, 1.1f), new Color(255, 236, 140), "Background", 1);
+        Panel(scene, "Sun", circle, new Vector2(1.9f, 3.1f), new Vector2(1.1f, 1.1f), new Color(255, 236, 140), "Background", 1);
 
-        Panel(scene, "Ejector", white, new Vector2(0, 4.25f), new Vector2(1.1f, 0.5f), new Color(90, 70, 120), "Foreground", 0);
-        Panel(scene, "EjectorMouth", white, new Vector2(0, 3.95f), new Vector2(0.7f, 0.18f), new Color(60, 45, 85), "Foreground", 1);
+        Panel(scene, "Ejector", white, new Vector2(0, 4.0f), new Vector2(1.1f, 0.5f), new Color(90, 70, 120), "Foreground", 0);
+        Panel(scene, "EjectorMouth", white, new Vector2(0, 3.7f), new Vector2(0.7f, 0.18f), new Color(60, 45, 85), "Foreground", 1);
 
         var bouncy = new PhysicsMaterial2D("Demo", 0.3f, 0.35f);
         Wall(scene, "WallLeft", new Vector2(-FieldWidth / 2 - 0.25f, 0), new Vector2(0.5f, 20f), bouncy);
         Wall(scene, "WallRight", new Vector2(FieldWidth / 2 + 0.25f, 0), new Vector2(0.5f, 20f), bouncy);
 
         // The vessel: rims, a glossy liquid and the trigger that takes the balls.
-        Panel(scene, "Liquid", white, new Vector2(0, -4.3f), new Vector2(2.2f, 0.7f), new Color(60, 120, 230, 220), "Items", 0);
-        Panel(scene, "LiquidGloss", white, new Vector2(0, -4.0f), new Vector2(2.2f, 0.08f), new Color(200, 230, 255, 200), "Items", 1);
+        Panel(scene, "Liquid", white, new Vector2(0, -3.6f), new Vector2(2.2f, 0.7f), new Color(60, 120, 230, 220), "Items", 0);
+        Panel(scene, "LiquidGloss", white, new Vector2(0, -3.3f), new Vector2(2.2f, 0.08f), new Color(200, 230, 255, 200), "Items", 1);
         var rimColour = new Color(70, 60, 90);
-        Wall(scene, "VesselLeft", new Vector2(-1.16f, -4.2f), new Vector2(0.12f, 1.0f), bouncy, rimColour);
-        Wall(scene, "VesselRight", new Vector2(1.16f, -4.2f), new Vector2(0.12f, 1.0f), bouncy, rimColour);
+        Wall(scene, "VesselLeft", new Vector2(-1.16f, -3.5f), new Vector2(0.12f, 1.0f), bouncy, rimColour);
+        Wall(scene, "VesselRight", new Vector2(1.16f, -3.5f), new Vector2(0.12f, 1.0f), bouncy, rimColour);
         var liquid = scene.CreateObject("LiquidTrigger");
         liquid.Tag = "Liquid";
-        liquid.Transform.Position = new Vector2(0, -4.35f);
+        liquid.Transform.Position = new Vector2(0, -3.65f);
         liquid.Add(new Rigidbody2D { BodyType = RigidbodyType2D.Static });
         liquid.Add(new BoxCollider2D { Size = new Vector2(2.1f, 0.6f), IsTrigger = true });
         liquid.Add(new DemoVessel());
 
         var splash = scene.CreateObject("Splash");
-        splash.Transform.Position = new Vector2(0, -4.0f);
+        splash.Transform.Position = new Vector2(0, -3.3f);
         splash.Add(new ParticleSystem
         {
             PlayOnAwake = false, Loop = false, EmissionRate = 0, Direction = 90, Spread = 70,
@@ -82,18 +82,23 @@ public static class DemoScene
         label.GameObject.Add(new Text { Value = "", FontSize = 58, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleLeft, Wrap = false });
         game.label = label.GameObject.GetComponent<Text>();
 
-        var button = UIRect.Create(canvasObj, "ClearButton", new Vector2(380, 120), new Vector2(-300, -850));
+        var bottom = UIRect.Create(canvasObj, "BottomBar", new Vector2(0, 230)).Anchor(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        bottom.AnchorMin = new Vector2(0, 0);
+        bottom.AnchorMax = new Vector2(1, 0);
+        bottom.GameObject.Add(new Image { Color = new Color(30, 36, 64, 210) });
+
+        var button = UIRect.Create(canvasObj, "ClearButton", new Vector2(400, 130), new Vector2(-270, -845));
         button.GameObject.Add(new Image { Color = new Color(240, 120, 70) });
         var b = button.GameObject.Add(new Button());
         b.OnClick.AddListener(drawer.ClearLine);
         var caption = UIRect.Create(button.GameObject, "Caption").Stretch();
         caption.GameObject.Add(new Text { Value = "Clear line", FontSize = 52, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Wrap = false });
 
-        var sliderCaption = UIRect.Create(canvasObj, "IntervalCaption", new Vector2(440, 60), new Vector2(260, -800));
-        sliderCaption.GameObject.Add(new Text { Value = "Ball every", FontSize = 40, Color = new Color(30, 36, 64), Alignment = TextAnchor.MiddleLeft, Wrap = false });
+        var sliderCaption = UIRect.Create(canvasObj, "IntervalCaption", new Vector2(440, 60), new Vector2(250, -795));
+        sliderCaption.GameObject.Add(new Text { Value = "Ball every", FontSize = 42, Color = Color.White, Alignment = TextAnchor.MiddleLeft, Wrap = false });
         game.intervalLabel = sliderCaption.GameObject.GetComponent<Text>();
-        var track = UIRect.Create(canvasObj, "IntervalSlider", new Vector2(440, 36), new Vector2(260, -870));
-        track.GameObject.Add(new Image { Color = new Color(30, 36, 64, 160) });
+        var track = UIRect.Create(canvasObj, "IntervalSlider", new Vector2(440, 36), new Vector2(250, -880));
+        track.GameObject.Add(new Image { Color = new Color(90, 100, 140) });
         var fillArea = UIRect.Create(track.GameObject, "FillArea").Stretch();
         var fill = UIRect.Create(fillArea.GameObject, "Fill").Stretch();
         fill.GameObject.Add(new Image { Color = new Color(250, 200, 50) });
@@ -198,8 +203,9 @@ public sealed class DemoLineDrawer : Component
         autoClock -= Time.DeltaTime;
         if (autoClock > 0) return;
         autoClock = Life + 0.5f;
-        float tilt = Random.Range(-0.5f, 0.5f);
-        Place(new Vector2(-1.3f, 1.2f + tilt), new Vector2(0.9f, 0.4f - tilt));
+        // A ramp on one side or the other that turns strays back towards the vessel.
+        float side = Random.Range(0, 2) == 0 ? -1f : 1f;
+        Place(new Vector2(side * 2.0f, -0.6f + Random.Range(-0.3f, 0.3f)), new Vector2(side * 0.55f, -1.5f));
     }
 
     static Vector2 Clamp(Vector2 from, Vector2 to) =>
@@ -309,7 +315,7 @@ public sealed class DemoGame : Component, IRunReport
     {
         var go = RT.Scenes.ActiveScene.CreateObject("Ball");
         go.Tag = "Ball";
-        go.Transform.Position = new Vector2(0, 3.8f);
+        go.Transform.Position = new Vector2(0, 3.55f);
         var colour = Colours[Random.Range(0, Colours.Length)];
         go.Add(new SpriteRenderer { Sprite = ballSprite, Size = new Vector2(Radius * 2), Color = colour, SortingLayer = "Balls" });
         var shine = go.CreateChild("Shine");
@@ -328,7 +334,7 @@ public sealed class DemoGame : Component, IRunReport
         if (i < 0 || !ball.IsAlive) return;
         balls.RemoveAt(i);
         Scored++;
-        if (splash != null) { splash.Transform.Position = new Vector2(ball.Transform.Position.X, -4.0f); splash.Emit(14); }
+        if (splash != null) { splash.Transform.Position = new Vector2(ball.Transform.Position.X, -3.3f); splash.Emit(14); }
         ball.Destroy();
     }
 }
