@@ -50,7 +50,27 @@ public sealed class Canvas : Component
 
     Point ScreenSize => Runtime?.Screen ?? Runtime.Current?.Screen ?? new Point(540, 960);
 
-    Camera? ViewCamera => RenderMode == CanvasRenderMode.WorldSpace ? WorldCamera ?? Runtime?.MainCamera : null;
+    Camera? mainCamera;
+    long mainCameraFrame = -1;
+
+    Camera? ViewCamera
+    {
+        get
+        {
+            if (RenderMode != CanvasRenderMode.WorldSpace) return null;
+            if (WorldCamera is { IsAlive: true } wc) return wc;
+            // Finding the main camera searches the scene and allocates: look again when the one we had is gone or
+            // switched off, and otherwise once a second in case another took over.
+            var rt = Runtime;
+            if (rt == null) return null;
+            if (mainCamera is not { IsActiveAndEnabled: true } || rt.Time.FrameCount - mainCameraFrame >= 60)
+            {
+                mainCamera = rt.MainCamera;
+                mainCameraFrame = rt.Time.FrameCount;
+            }
+            return mainCamera;
+        }
+    }
 
     /// <summary>Screen pixels per reference pixel of an overlay canvas.</summary>
     public float ScaleFactor

@@ -70,6 +70,12 @@ public sealed class EventSystem
     /// <summary>The object that has keyboard focus (an input field being edited, the last pressed control).</summary>
     public GameObject? CurrentSelected => selected is { IsAlive: true } ? selected : null;
 
+    /// <summary>
+    /// True while a text field has the keyboard: key shortcuts of the game (Delete, letters, the back key) should
+    /// leave the keys to it.
+    /// </summary>
+    public bool IsEditingText => CurrentSelected?.GetComponent<InputField>() is { IsFocused: true };
+
     /// <summary>True while a press that began on the UI is held: a drag that started on a button is not a line.</summary>
     public bool PointerCapturedByUI => pressActive && rt.Input.PrimaryHeld;
 
@@ -87,9 +93,18 @@ public sealed class EventSystem
     internal List<Canvas> SortedCanvases()
     {
         sorted.Clear();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+            if (canvases[i].IsDestroyed) canvases.RemoveAt(i);   // a scene that ended without disabling its canvases
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled && c.IsRootCanvas) sorted.Add(c);
-        sorted.Sort(CanvasOrder.Instance);
+        // Insertion sort: a handful of canvases, stable, and List.Sort would allocate a delegate each call.
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && CanvasOrder.Instance.Compare(sorted[j], c) > 0) { sorted[j + 1] = sorted[j]; j--; }
+            sorted[j + 1] = c;
+        }
         return sorted;
     }
 
@@ -147,10 +162,17 @@ public sealed class EventSystem
         if (go == selected) return;
         var old = selected;
         selected = go;
+        // Deselection reaches a control that is being switched off too, so it can end its edit.
         if (old is { IsAlive: true })
-            foreach (var h in HandlersOn<IDeselectHandler>(old)) Safe(h, c => ((IDeselectHandler)c).OnDeselect());
+            foreach (var h in HandlersOn<IDeselectHandler>(old)) Call(h, c => ((IDeselectHandler)c).OnDeselect());
         if (go is { IsAlive: true })
             foreach (var h in HandlersOn<ISelectHandler>(go)) Safe(h, c => ((ISelectHandler)c).OnSelect());
+    }
+
+    void Call(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception ex) { rt.Log.Exception(ex, c.Name); }
     }
 
     static List<Component> HandlersOn<T>(GameObject go)

@@ -71,53 +71,79 @@ public sealed class UIRect : Component
         {
             Canvas? found = null;
             for (var t = Transform; t != null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is { } c) found = c;
+                if (t.GameObject.GetComponent<Canvas>() is { IsDestroyed: false } c) found = c;
             return found;
         }
     }
 
-    static bool IsRootOf(UIRect r)
-    {
-        if (r.GetComponent<Canvas>() == null) return false;
-        for (var t = r.Transform.Parent; t != null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() != null) return false;
-        return true;
-    }
+    [ThreadStatic] static List<UIRect>? chainBuffer;
 
-    /// <summary>Layout rectangle in canvas units (y up, from the canvas's bottom-left), before any scaling.</summary>
-    internal void LayoutRect(out float x, out float y, out float w, out float h)
+    /// <summary>
+    /// Lays out the chain from the root canvas down to this rectangle in one pass: the layout rectangle in
+    /// canvas units (y up, from the canvas's bottom-left, before any scaling), the scaling of this rectangle and
+    /// its ancestors in canvas units, and the root canvas. <paramref name="parentOnly"/> stops the scaling at the parent.
+    /// </summary>
+    internal void Resolve(bool feedback, out float x, out float y, out float w, out float h, out Affine2 visual, out Canvas? canvas, bool parentOnly = false)
     {
-        if (IsRootOf(this))
+        var chain = chainBuffer ??= new List<UIRect>();
+        chain.Clear();
+        canvas = null;
+        int rootIndex = -1;
+        for (var t = Transform; t != null; t = t.Parent)
         {
-            var size = GetComponent<Canvas>()!.ReferenceSizeNow();
-            x = 0; y = 0; w = size.X; h = size.Y;
-            return;
+            var go = t.GameObject;
+            var r = go.GetComponent<UIRect>();
+            if (r != null) chain.Add(r);
+            if (go.GetComponent<Canvas>() is { IsDestroyed: false } c && r != null) { canvas = c; rootIndex = chain.Count - 1; }
         }
+        int top = rootIndex >= 0 ? rootIndex : chain.Count - 1;
         float px = 0, py = 0, pw = 0, ph = 0;
-        ParentRect?.LayoutRect(out px, out py, out pw, out ph);
-        float minX = px + AnchorMin.X * pw, maxX = px + AnchorMax.X * pw;
-        float minY = py + AnchorMin.Y * ph, maxY = py + AnchorMax.Y * ph;
-        w = maxX - minX + SizeDelta.X;
-        h = maxY - minY + SizeDelta.Y;
-        float pivotX = minX + (maxX - minX) * Pivot.X + AnchoredPosition.X;
-        float pivotY = minY + (maxY - minY) * Pivot.Y + AnchoredPosition.Y;
-        x = pivotX - Pivot.X * w;
-        y = pivotY - Pivot.Y * h;
+        visual = Affine2.Identity;
+        x = y = w = h = 0;
+        for (int i = top; i >= 0; i--)
+        {
+            var r = chain[i];
+            if (i == rootIndex)
+            {
+                var size = canvas!.ReferenceSizeNow();
+                x = 0; y = 0; w = size.X; h = size.Y;
+            }
+            else
+            {
+                float minX = px + r.AnchorMin.X * pw, maxX = px + r.AnchorMax.X * pw;
+                float minY = py + r.AnchorMin.Y * ph, maxY = py + r.AnchorMax.Y * ph;
+                w = maxX - minX + r.SizeDelta.X;
+                h = maxY - minY + r.SizeDelta.Y;
+                x = minX + (maxX - minX) * r.Pivot.X + r.AnchoredPosition.X - r.Pivot.X * w;
+                y = minY + (maxY - minY) * r.Pivot.Y + r.AnchoredPosition.Y - r.Pivot.Y * h;
+            }
+            if (!(parentOnly && i == 0))
+            {
+                var fb = feedback ? r.feedbackScale : Vector2.One;
+                // a canvas's own transform scale maps canvas units to world units instead
+                var sc = i == rootIndex ? fb : r.Transform.LocalScale * fb;
+                if (sc != Vector2.One)
+                {
+                    float cx = x + r.Pivot.X * w, cy = y + r.Pivot.Y * h;
+                    visual = visual.Then(new Affine2 { Sx = sc.X, Sy = sc.Y, Tx = cx * (1 - sc.X), Ty = cy * (1 - sc.Y) });
+                }
+            }
+            px = x; py = y; pw = w; ph = h;
+        }
+        chain.Clear();
     }
 
-    /// <summary>The scaling of this rectangle and its ancestors, in canvas units.</summary>
-    internal Affine2 VisualTransform(bool feedback = true)
+    internal void LayoutRect(out float x, out float y, out float w, out float h) => Resolve(true, out x, out y, out w, out h, out _, out _);
+
+    static Affine2 ToScreen(Canvas? canvas) => canvas?.CanvasToScreen() ?? Affine2.Identity;
+
+    ScreenRect ScreenRectOf(bool feedback)
     {
-        bool root = IsRootOf(this);
-        var parent = root ? Affine2.Identity : ParentRect?.VisualTransform(feedback) ?? Affine2.Identity;
-        var fb = feedback ? feedbackScale : Vector2.One;
-        // a canvas's own scale maps canvas units to world units instead
-        var s = root ? fb : Transform.LocalScale * fb;
-        if (s == Vector2.One) return parent;
-        LayoutRect(out float x, out float y, out float w, out float h);
-        float cx = x + Pivot.X * w, cy = y + Pivot.Y * h;
-        var own = new Affine2 { Sx = s.X, Sy = s.Y, Tx = cx * (1 - s.X), Ty = cy * (1 - s.Y) };
-        return parent.Then(own);
+        Resolve(feedback, out float x, out float y, out float w, out float h, out var visual, out var canvas);
+        var m = ToScreen(canvas).Then(visual);
+        var a = m.Apply(new Vector2(x, y));
+        var b = m.Apply(new Vector2(x + w, y + h));
+        return new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     /// <summary>Size of the rectangle in reference pixels, as laid out (the RectTransform's rect size).</summary>
@@ -126,48 +152,28 @@ public sealed class UIRect : Component
     public float Height => Size.Y;
 
     /// <summary>Where the rectangle is on screen now, in pixels, y down, with every scale applied.</summary>
-    public ScreenRect ScreenRect
-    {
-        get
-        {
-            LayoutRect(out float x, out float y, out float w, out float h);
-            var m = CanvasToScreen().Then(VisualTransform());
-            var a = m.Apply(new Vector2(x, y));
-            var b = m.Apply(new Vector2(x + w, y + h));
-            return new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-        }
-    }
+    public ScreenRect ScreenRect => ScreenRectOf(feedback: true);
 
     /// <summary>Screen pixels per reference pixel for this rectangle (canvas scale times the scaling above it).</summary>
     public float PixelScale
     {
         get
         {
-            var m = CanvasToScreen().Then(VisualTransform());
-            return MathF.Abs(m.Sx);
+            Resolve(true, out _, out _, out _, out _, out var visual, out var canvas);
+            return MathF.Abs(ToScreen(canvas).Then(visual).Sx);
         }
     }
-
-    internal Affine2 CanvasToScreen() => Canvas?.CanvasToScreen() ?? Affine2.Identity;
 
     public bool ContainsScreenPoint(Vector2 screen) => ScreenRect.Contains(screen);
 
     /// <summary>Hit test against the rectangle without the UI's own press feedback, so a shrinking button still takes its release.</summary>
-    internal bool HitTest(Vector2 screen)
-    {
-        LayoutRect(out float x, out float y, out float w, out float h);
-        var m = CanvasToScreen().Then(VisualTransform(feedback: false));
-        var a = m.Apply(new Vector2(x, y));
-        var b = m.Apply(new Vector2(x + w, y + h));
-        return new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)).Contains(screen);
-    }
+    internal bool HitTest(Vector2 screen) => ScreenRectOf(feedback: false).Contains(screen);
 
     /// <summary>A screen point relative to this rectangle's pivot, in reference pixels, y up.</summary>
     public Vector2 ScreenToLocalPoint(Vector2 screen)
     {
-        var m = CanvasToScreen().Then(VisualTransform());
-        var p = m.Invert(screen);
-        LayoutRect(out float x, out float y, out float w, out float h);
+        Resolve(true, out float x, out float y, out float w, out float h, out var visual, out var canvas);
+        var p = ToScreen(canvas).Then(visual).Invert(screen);
         return p - new Vector2(x + Pivot.X * w, y + Pivot.Y * h);
     }
 
@@ -176,15 +182,14 @@ public sealed class UIRect : Component
     {
         get
         {
-            LayoutRect(out float x, out float y, out float w, out float h);
-            return CanvasToScreen().Then(VisualTransform()).Apply(new Vector2(x + Pivot.X * w, y + Pivot.Y * h));
+            Resolve(true, out float x, out float y, out float w, out float h, out var visual, out var canvas);
+            return ToScreen(canvas).Then(visual).Apply(new Vector2(x + Pivot.X * w, y + Pivot.Y * h));
         }
         set
         {
             // Move the pivot so it lands on the screen point; the parent's scaling stays as it is.
-            var parentM = CanvasToScreen().Then(ParentRect?.VisualTransform() ?? Affine2.Identity);
-            var target = parentM.Invert(value);
-            LayoutRect(out float x, out float y, out float w, out float h);
+            Resolve(true, out float x, out float y, out float w, out float h, out var parentVisual, out var canvas, parentOnly: true);
+            var target = ToScreen(canvas).Then(parentVisual).Invert(value);
             var now = new Vector2(x + Pivot.X * w, y + Pivot.Y * h);
             AnchoredPosition += target - now;
         }

@@ -217,3 +217,35 @@ public class InputFieldTests
         Assert.Equal(0, t.Label.scrollX, 1);
     }
 }
+
+public class InputFocusTests
+{
+    [Fact]
+    public void The_event_system_tells_when_a_field_has_the_keyboard_and_a_double_click_selects_a_word()
+    {
+        InputField field = null!;
+        using var f = new UIFixture(compose: f =>
+        {
+            var r = UIRect.Create(f.Canvas.GameObject, "field", new Vector2(800, 100));
+            r.GameObject.AddComponent<Image>();
+            var label = UIRect.Create(r.GameObject, "text").Stretch().GameObject.AddComponent<Text>();
+            field = r.GameObject.Add(new InputField { TextComponent = label, FocusSelectAll = false });
+            field.Text = "one two three";
+        });
+        var es = EventSystem.For(f.Rt);
+        f.Frames();
+        Assert.False(es.IsEditingText);
+        var xs = new List<float>();
+        field.TextComponent!.CaretPositions(field.Text, xs);
+        var at = new Vector2(field.TextComponent.Rect.ScreenRect.X + (xs[5] + xs[6]) / 2, 480);
+        f.Input.Tap(at).Tap(at).Tap(at);
+        f.Frames(6);
+        Assert.True(es.IsEditingText);
+        Assert.Equal("two", field.SelectedText);
+
+        field.GameObject.SetActive(false);
+        f.Frames();
+        Assert.False(es.IsEditingText);
+        Assert.False(field.IsFocused);
+    }
+}
