@@ -37,10 +37,12 @@ internal static class ToolCommands
         return args switch
         {
             ["levels", "dump", string file] => Dump(file, "levels dump", stdout, stderr, DumpLevels),
-            ["levels", "pack", string json, string output] => Pack<LevelSettings>(json, output, "levels pack", stderr, LevelDataFile.Write),
+            ["levels", "pack", string json, string output] => Pack<LevelSettings>(json, output, "levels pack", stderr,
+                LevelDataFile.Write, b => LevelDataFile.Read(b, out NrbfReadError e) is null ? e.Reason : null),
             ["levels", "check", string file] => CheckLevels(file, stderr),
             ["save", "dump", string file] => Dump(file, "save dump", stdout, stderr, DumpSave),
-            ["save", "pack", string json, string output] => Pack<SaveFile>(json, output, "save pack", stderr, SaveFileFormat.Write),
+            ["save", "pack", string json, string output] => Pack<SaveFile>(json, output, "save pack", stderr,
+                SaveFileFormat.Write, b => SaveFileFormat.Read(b, out NrbfReadError e) is null ? e.Reason : null),
             ["save", "stress", string dir] => SaveStress.Loop(dir, 0, stdout),
             ["save", "crash-test", string dir, string runs] when int.TryParse(runs, out int n) && n > 0 =>
                 SaveStress.KillTest(typeof(ToolCommands).Assembly.Location, dir, n, Environment.TickCount, stdout, stderr),
@@ -99,14 +101,17 @@ internal static class ToolCommands
         return save is null ? null : FileJson.Serialize(save);
     }
 
-    private static int Pack<T>(string jsonFile, string output, string command, TextWriter stderr, Func<T, byte[]> write)
-        where T : class
+    private static int Pack<T>(string jsonFile, string output, string command, TextWriter stderr, Func<T, byte[]> write,
+        Func<byte[], string?> whyUnreadable) where T : class
     {
         byte[]? json = ReadInput(jsonFile, MaxJsonBytes, command, stderr);
         if (json is null) return BadInput;
         T? value = FileJson.Deserialize<T>(json, out string? error);
         if (value is null) return Fail(stderr, command, jsonFile, error!);
         byte[] bytes = write(value);
+        // The reader refuses arrays far beyond any real file (say, a million empty levels); better to
+        // say so now than to ship a file the game cannot open.
+        if (whyUnreadable(bytes) is string why) return Fail(stderr, command, jsonFile, $"the packed file would not read back: {why}");
         // Through a temporary file, so that a failed write never leaves half a file in place of a good one.
         string temp = output + ".tmp";
         try

@@ -137,6 +137,18 @@ public sealed class ToolCommandsTests : IDisposable
         Assert.False(File.Exists(PathOf("out")));
     }
 
+    [Fact]
+    public void Packing_a_file_the_game_could_not_read_is_refused()
+    {
+        File.WriteAllText(PathOf("huge.json"), $$"""{"saveData":[{{string.Join(",", Enumerable.Repeat("null", 1_000_000))}}]}""");
+
+        var (code, _, err) = Run("levels", "pack", PathOf("huge.json"), PathOf("huge.bytes"));
+
+        Assert.Equal(1, code);
+        Assert.Contains("would not read back", err);
+        Assert.False(File.Exists(PathOf("huge.bytes")));
+    }
+
     [Theory]
     [InlineData("levels")]
     [InlineData("save")]
