@@ -55,4 +55,114 @@ public class LevelSceneTests
         Assert.True(lv.Level.Points > 0);
         Assert.Equal(0, lv.Rt.Log.ExceptionCount);
     }
+
+    /// <summary>A ball of the given kind dropped by hand at a world point, as the spawner makes them.</summary>
+    static BallController Drop(LevelFixture lv, BallType kind, Vector2 at, float living = 10)
+    {
+        var go = lv.Rt.Scenes.ActiveScene.Instantiate(lv.Spawner.ballTemplate!, at, 0, lv.Spawner.Transform);
+        var b = go.GetComponent<BallController>()!;
+        b.Setup(lv.Spawner.allBalls[kind], living);
+        return b;
+    }
+
+    [Theory]
+    [InlineData(BallType.GREEN, 0, 10)]
+    [InlineData(BallType.BLUE, 2, 10)]
+    [InlineData(BallType.BLUE, 0, 3)]
+    [InlineData(BallType.LIGHT, 1, 3)]
+    public void A_ball_dropped_over_a_vessel_scores_by_its_colour(BallType kind, int vessel, int points)
+    {
+        using var lv = new LevelFixture();
+        lv.Frames(1);
+        var b = Drop(lv, kind, new Vector2(LevelScene.Vessels[vessel].x, 1.5f));
+        Assert.True(lv.RunUntil(() => b.IsRemoved, 3));
+        Assert.Equal(points, lv.Level.Points);
+        Assert.Equal(0, lv.Level.comboCounter);
+        // The popup went up where the ball met the liquid.
+        var popup = lv.Level.scoreIndicator!;
+        Assert.Equal("+" + points, popup.PointsCaption);
+        var expected = popup.GetWorldToUISpace(lv.Level.scoreIndicator!.parentCanvas!, lv.Level.LastScoredPosition);
+        Assert.Equal(new Vector2(expected.X, expected.Y), popup.rectTransform!.AnchoredPosition);
+        Assert.InRange(lv.Level.LastScoredPosition.Y, LevelScene.VesselY - 0.8f, LevelScene.VesselY + 0.8f);
+    }
+
+    [Fact]
+    public void World_points_map_onto_the_hud_canvas()
+    {
+        using var lv = new LevelFixture();
+        lv.Frames(1);
+        var popup = lv.Level.scoreIndicator!;
+        var centre = popup.GetWorldToUISpace(popup.parentCanvas!, Vector3.Zero);
+        Assert.Equal(540f, centre.X, 1);
+        Assert.Equal(960f, centre.Y, 1);
+        var topRight = popup.GetWorldToUISpace(popup.parentCanvas!, new Vector3(3f, LevelScene.ViewHalfHeight, 0));
+        Assert.Equal(1080f, topRight.X, 1);
+        Assert.Equal(1920f, topRight.Y, 1);
+    }
+
+    [Fact]
+    public void A_ball_that_touches_a_gold_fly_scores_the_fly_and_takes_it_away()
+    {
+        using var lv = new LevelFixture();
+        lv.Frames(2);
+        var fly = lv.Rt.FindGameObjectsWithTag("GoldFly")[0];
+        var b = Drop(lv, BallType.RED, fly.Transform.Position + new Vector2(0, 0.8f));
+        Assert.True(lv.RunUntil(() => b.IsRemoved, 2));
+        lv.Frames(1);
+        Assert.True(fly.IsDestroyed);
+        Assert.Single(lv.Rt.FindGameObjectsWithTag("GoldFly"));
+        Assert.Equal(LevelScene.PointsFly, lv.Level.Points);
+        Assert.Equal(0, lv.Level.ballsCounter!.BallsScored);
+    }
+
+    [Theory]
+    [InlineData(BallType.METAL, "Metal ball")]
+    [InlineData(BallType.BOUNCE, "Bounce ball")]
+    [InlineData(BallType.RED, "Ball")]
+    public void Metal_and_bounce_balls_get_their_material(BallType kind, string material)
+    {
+        using var lv = new LevelFixture();
+        var b = Drop(lv, kind, new Vector2(0, 0));
+        lv.Frames(1);
+        Assert.Equal(material, b.GetComponent<Rigidbody2D>()!.SharedMaterial!.Name);
+    }
+
+    [Fact]
+    public void A_bounce_ball_bounces_higher_than_a_metal_ball()
+    {
+        float Peak(BallType kind)
+        {
+            using var lv = new LevelFixture();
+            lv.Frames(1);
+            // Onto a flat floor added for the test.
+            var floor = lv.Rt.Scenes.ActiveScene.CreateObject("TestFloor");
+            floor.Transform.Position = new Vector2(0, -1f);
+            floor.Add(new BoxCollider2D { Size = new Vector2(6, 0.2f) });
+            var b = Drop(lv, kind, new Vector2(0, 1.5f));
+            lv.Seconds(0.8); // falls and hits
+            float peak = float.MinValue;
+            for (int i = 0; i < 60; i++) { lv.Frames(1); if (b.IsAlive) peak = MathF.Max(peak, b.Transform.Position.Y); }
+            return peak;
+        }
+        Assert.True(Peak(BallType.BOUNCE) > Peak(BallType.METAL) + 0.5f);
+    }
+
+    [Fact]
+    public void The_hud_follows_the_level()
+    {
+        using var lv = new LevelFixture(seed: 3);
+        lv.Frames(1);
+        Assert.Equal("63", lv.Level.leftTimeText!.Value);
+        // 20 balls of 10 points: the first goal is 100.
+        Assert.Equal(200f, lv.Level.pointsGetNow);
+        Assert.Equal("100", lv.Level.ballCountertText!.Value);
+        Assert.Equal(0, lv.Level.TargetIcon);
+        lv.Seconds(2);
+        Assert.Equal("61", lv.Level.leftTimeText!.Value);
+        Assert.True(lv.RunUntil(() => lv.Spawner.BallsEjected > 0, 4));
+        Assert.NotNull(lv.Spawner.nextBallImage!.Sprite);
+        Assert.Same(lv.Spawner.NextBall!.sprite, lv.Spawner.nextBallImage.Sprite);
+        lv.Frames(30);
+        Assert.InRange(lv.Spawner.nextBallTimeIndicator!.FillAmount, 0.6f, 1f);
+    }
 }
