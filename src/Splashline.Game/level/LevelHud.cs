@@ -73,7 +73,8 @@ public static class LevelHud
         // ---- the balls counter under the bar ----
         var counterRoot = UIRect.Create(canvasObj, "BallsCounter", new Vector2(0, 54));
         counterRoot.AnchorMin = new Vector2(0, 1); counterRoot.AnchorMax = new Vector2(1, 1); counterRoot.Pivot = new Vector2(0.5f, 1);
-        counterRoot.SizeDelta = new Vector2(0, 54); counterRoot.AnchoredPosition = new Vector2(0, -236);
+        counterRoot.SizeDelta = new Vector2(0, 66); counterRoot.AnchoredPosition = new Vector2(0, -230);
+        counterRoot.GameObject.Add(new Image { Sprite = white, Color = new Color(40, 30, 66, 200), RaycastTarget = false });
         var barRect = UIRect.Create(counterRoot.GameObject, "Bar", new Vector2(100, 34));
         barRect.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f)); barRect.AnchoredPosition = new Vector2(30, 0);
         barRect.GameObject.Add(new Image { Sprite = white, Color = new Color(30, 22, 52, 200), RaycastTarget = false });

@@ -45,7 +45,10 @@ public static class LevelScene
     public const float ViewHalfHeight = 16f / 9f * FieldHalfWidth;
     /// <summary>Height of the HUD bar in reference pixels of the 1080x1920 canvas.</summary>
     public const float HudBarHeight = 230f;
-    public static readonly Vector2 EjectorPosition = new(-0.75f, 3.55f);
+    /// <summary>The HUD's height with the balls counter under its bar.</summary>
+    public const float HudHeight = 296f;
+    public static float FieldTop => ViewHalfHeight - HudHeight / 1920f * 2 * ViewHalfHeight;
+    public static readonly Vector2 EjectorPosition = new(-0.75f, 3.05f);
     /// <summary>The frog's feet: the bottom right, right of the last vessel (x 1.5 to 3 is free).</summary>
     public static readonly Vector2 FrogSpot = new(2.3f, -5.0f);
     public static readonly Vector2 BallSize = new(0.5f, 0.5f);
@@ -77,7 +80,7 @@ public static class LevelScene
         var leftWall = Wall(scene, field, "LeftWall", new Vector2(-FieldHalfWidth - 0.1f, 0), new Vector2(0.2f, 14f));
         var rightWall = Wall(scene, field, "RightWall", new Vector2(FieldHalfWidth + 0.1f, 0), new Vector2(0.2f, 14f));
         // A lid under the HUD, so that a ball bounced high stays in play.
-        float fieldTop = ViewHalfHeight - HudBarHeight / 1920f * 2 * ViewHalfHeight;
+        float fieldTop = FieldTop;
         Wall(scene, field, "Lid", new Vector2(0, fieldTop + 0.1f), new Vector2(2 * FieldHalfWidth + 0.4f, 0.2f));
         var below = scene.CreateObject("DestroyBelow", field.Transform);
         below.Tag = "Destroy";
@@ -96,13 +99,7 @@ public static class LevelScene
 
         var ejector = scene.CreateObject("Ejector", field.Transform);
         ejector.Transform.Position = EjectorPosition;
-        var ejectorArt = scene.CreateObject("EjectorArt", ejector.Transform);
-        ejectorArt.Transform.LocalPosition = new Vector2(0, 0.2f);
-        ejectorArt.Add(new SpriteRenderer
-        {
-            Sprite = Art(sprites, "ejector/world1", Sprite.BuiltinWhite), Size = new Vector2(1.0f, 0.75f),
-            Color = sprites.Exists("ejector/world1") ? Color.White : new Color(96, 78, 130), SortingLayer = "Foreground",
-        });
+        EjectorArt(scene, ejector, sprites);
 
         // ---- level play and spawner ----
         var levelObj = scene.CreateObject("LevelManager");
@@ -152,7 +149,31 @@ public static class LevelScene
         scene.CreateObject("LevelStart").AddComponent<LevelAutoStart>();
     }
 
-    static Sprite Art(SpriteCatalog sprites, string name, string fallback) => sprites.Get(sprites.Exists(name) ? name : fallback);
+    static void EjectorArt(Scene scene, GameObject ejector, SpriteCatalog sprites)
+    {
+        int world = LevelNumbers.WorldIndex(Math.Max(1, NavigationServise.level));
+        foreach (var name in new[] { $"ejector/world{world}", "ejector/world0", "ejector/ejector" })
+        {
+            if (!sprites.Exists(name)) continue;
+            var art = scene.CreateObject("EjectorArt", ejector.Transform);
+            art.Transform.LocalPosition = new Vector2(0, 0.15f);
+            art.Add(new SpriteRenderer { Sprite = sprites.Get(name), SortingLayer = "Foreground" });
+            return;
+        }
+        // A funnel of plain shapes: body, band and nozzle, above the point where balls appear.
+        var white = sprites.Get(Sprite.BuiltinWhite);
+        var circle = sprites.Get(Sprite.BuiltinCircle);
+        void Part(string n, Sprite s, Vector2 at, Vector2 size, Color c, int order)
+        {
+            var go = scene.CreateObject(n, ejector.Transform);
+            go.Transform.LocalPosition = at;
+            go.Add(new SpriteRenderer { Sprite = s, Size = size, Color = c, SortingLayer = "Foreground", SortingOrder = order });
+        }
+        Part("EjectorPipe", white, new Vector2(0, 0.62f), new Vector2(0.5f, 0.5f), new Color(82, 64, 118), 0);
+        Part("EjectorBody", circle, new Vector2(0, 0.36f), new Vector2(0.95f, 0.62f), new Color(104, 84, 148), 1);
+        Part("EjectorBand", white, new Vector2(0, 0.36f), new Vector2(0.9f, 0.1f), new Color(255, 206, 40), 2);
+        Part("EjectorNozzle", white, new Vector2(0, 0.1f), new Vector2(0.62f, 0.16f), new Color(62, 48, 92), 3);
+    }
 
     static void Backdrop(Scene scene, SpriteCatalog sprites)
     {
