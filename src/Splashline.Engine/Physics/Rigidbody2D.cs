@@ -212,10 +212,13 @@ public sealed class Rigidbody2D : Component
 
     protected internal override void OnCloned(Component original)
     {
-        // The copy gets a body of its own when it is enabled; like a freshly placed object it starts at rest.
+        // The copy gets a body of its own when it is enabled. A copy of a live body starts at rest, like a freshly
+        // placed object; a copy of a template keeps the velocity the template was given.
+        bool live = ((Rigidbody2D)original).body != null;
         body = null; world = null;
         colliders = new List<Collider2D>();
-        velocity = XVec.Zero; angularVelocity = 0; hasSaved = false; hasMove = hasMoveRotation = false;
+        if (live) { velocity = XVec.Zero; angularVelocity = 0; }
+        hasSaved = false; hasMove = hasMoveRotation = false; sweptBack = XVec.Zero;
     }
 
     internal static BodyType ToAether(RigidbodyType2D t) => t switch

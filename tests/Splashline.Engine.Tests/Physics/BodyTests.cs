@@ -124,6 +124,21 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_template_keeps_the_velocity_it_was_given()
+    {
+        using var rt = TestRuntime.Create();
+        rt.Physics.Gravity = Vector2.Zero;
+        var template = new GameObject("shot");
+        template.Add(new CircleCollider2D { Radius = 0.1f });
+        template.Add(new Rigidbody2D { Velocity = new Vector2(0, 6) });
+        var a = rt.Scenes.ActiveScene.Instantiate(template, new Vector2(-1, 0)).GetComponent<Rigidbody2D>()!;
+        var b = rt.Scenes.ActiveScene.Instantiate(template, new Vector2(1, 0)).GetComponent<Rigidbody2D>()!;
+        rt.RunFrames(30);
+        Assert.Equal(3f, a.Transform.Position.Y, 3);
+        Assert.Equal(3f, b.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_rigidbody_added_after_its_collider_takes_the_collider()
     {
         GameObject? go = null;
