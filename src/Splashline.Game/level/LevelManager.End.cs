@@ -44,4 +44,12 @@ public sealed partial class LevelManager
     }
 
     public void StopGame() => isGamePaused = true;
+
+    /// <summary>Opens the in-level gold shop and pauses (the frog's heart and gum buttons with none left).</summary>
+    public void ShowGoldShop()
+    {
+        goldShop?.SetActive(true);
+        isGamePaused = true;
+        GamePause(true);
+    }
 }

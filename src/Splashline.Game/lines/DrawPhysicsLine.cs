@@ -1,0 +1,221 @@
+using System.Collections;
+using Microsoft.Xna.Framework;
+using Splashline.Engine;
+using Splashline.Game.Content;
+using Splashline.Game.Level;
+using Splashline.Game.Model;
+
+namespace Splashline.Game.Lines;
+
+/// <summary>
+/// The player's tool: press, drag and release draws a straight line that turns solid on release and disappears
+/// a few seconds later. There is at most one line; a new press removes the old one, and a pause removes it too.
+/// </summary>
+public sealed class DrawPhysicsLine : Component
+{
+    public const string LineName = "Line";
+    public const string LineTag = "Line";
+    public const string ColliderName = "Collider2D";
+    public const int LineLayer = 1;
+    public const string LineSortingLayer = "Balls";
+    public const int LineSortingOrder = 150;
+
+    // ---- set on the scene ----
+    public LineMaterial? material;
+    public PhysicsMaterial2D? material2d;
+    public LineGradient lineGradient = LineGradient.Solid(Color.White);
+    public float maxDistanse = 12;
+    public float width = 1;
+    public AudioClip? audioClip;
+    public LinesSetting? settings;
+    public float timeToDestroyLine;
+
+    // ---- state ----
+    public LineRenderer? line;
+    public Vector2 mousePos;
+    public Vector2 startPos;
+    public Vector2 endPos;
+    public float distanse;
+    public bool startDrawing = true;
+
+    RoutineHandle? pendingRemoval;
+    // A press that began on a control belongs to the UI until it is released.
+    bool pressOnUI;
+
+    /// <summary>The line's scene object while there is one.</summary>
+    public GameObject? LineObject => line is { IsAlive: true } l ? l.GameObject : null;
+    /// <summary>The solid part of the current line, once it was released.</summary>
+    public BoxCollider2D? LineCollider => LineObject?.Transform.Find(ColliderName)?.GameObject.GetComponent<BoxCollider2D>();
+
+    protected override void Start()
+    {
+        if (LevelManager.Instance is { } lm) timeToDestroyLine = lm.timeToDestroyLine;
+        ApplyWorldStyle(NavigationServise.level);
+    }
+
+    /// <summary>Takes the line style of the level's world; an empty entry keeps this component's own.</summary>
+    public void ApplyWorldStyle(int level)
+    {
+        var stage = settings?.ForLevel(level);
+        if (stage == null) return;
+        if (stage.material == null)
+        {
+            Log.Info("load line default setting");
+            return;
+        }
+        material = stage.material;
+        material2d = stage.physicsMaterial2D;
+        maxDistanse = stage.sizeOfline;
+        width = stage.width;
+    }
+
+    protected override void Update()
+    {
+        var lm = LevelManager.Instance;
+        if (lm != null && lm.IsGamePaused)
+        {
+            if (LineObject != null) RemoveLine();
+            return;
+        }
+
+        var input = Input;
+        if (input.PrimaryPressed)
+        {
+            pressOnUI = IsPointerOverUI();
+            if (!pressOnUI) BeginStroke();
+        }
+        else if (input.PrimaryReleased)
+        {
+            if (!pressOnUI) EndStroke();
+            pressOnUI = false;
+        }
+        else if (input.PrimaryHeld && !pressOnUI) Draw();
+    }
+
+    bool IsPointerOverUI() => EventSystem.IsPointerOverUIIn(RT);
+
+    bool ReadPointer()
+    {
+        var cam = RT.MainCamera;
+        if (cam == null) return false;
+        mousePos = cam.ScreenToWorldPoint(Input.PointerPosition);
+        return true;
+    }
+
+    void BeginStroke()
+    {
+        if (!ReadPointer()) return;
+        startPos = endPos = mousePos;
+        // A new stroke always owns the removal timer: an older timer must never take the new line.
+        CancelRemoval();
+        if (LineObject != null) DestroyLineObject();
+        CreateLine();
+        var p = LineGeometry.Lower(startPos, width);
+        line!.SetPosition(0, p);
+        line.SetPosition(1, p);
+    }
+
+    void CreateLine()
+    {
+        var scene = GameObject.Scene ?? RT.Scenes.ActiveScene;
+        var go = scene.CreateObject(LineName);
+        go.Tag = LineTag;
+        go.Layer = LineLayer;
+        var lr = go.AddComponent<LineRenderer>();
+        lr.UseWorldSpace = true;
+        var tint = material?.tint ?? Color.White;
+        lr.StartColor = Multiply(lineGradient.start, tint);
+        lr.EndColor = Multiply(lineGradient.end, tint);
+        lr.SortingLayer = LineSortingLayer;
+        lr.SortingOrder = LineSortingOrder;
+        lr.Width = width;
+        lr.TextureMode = LineTextureMode.Tile;
+        if (material != null)
+        {
+            lr.Texture = material.texture;
+            lr.TileLength = material.tileLength;
+        }
+        line = lr;
+        startDrawing = true;
+    }
+
+    static Color Multiply(Color a, Color b) => new(a.ToVector4() * b.ToVector4());
+
+    void Draw()
+    {
+        if (LineObject == null) return;
+        if (startDrawing)
+        {
+            line!.Width = width;
+            startDrawing = false;
+        }
+        if (!ReadPointer()) return;
+        endPos = LineGeometry.ClampEnd(startPos, mousePos, maxDistanse, out distanse);
+        SetPoints();
+    }
+
+    void SetPoints()
+    {
+        var (p0, p1) = LineGeometry.RendererPoints(startPos, endPos, width);
+        line!.SetPosition(0, p0);
+        line.SetPosition(1, p1);
+    }
+
+    void EndStroke()
+    {
+        if (LineObject == null) return;
+        ReadPointer();
+        if (Vector2.DistanceSquared(mousePos, startPos) < 1e-10f)
+        {
+            // A tap, or a finger that came back to where it began: no line.
+            RemoveLine();
+            return;
+        }
+        pendingRemoval = StartCoroutine(DestroyLine());
+        SetPoints();
+        AddColliderToLine();
+    }
+
+    void AddColliderToLine()
+    {
+        var lineGo = LineObject!;
+        var scene = lineGo.Scene ?? RT.Scenes.ActiveScene;
+        var go = scene.CreateObject(ColliderName, lineGo.Transform);
+        go.Layer = LineLayer;
+        go.Transform.Position = LineGeometry.ColliderCenter(startPos, endPos);
+        go.Transform.Rotation = LineGeometry.ColliderRotation(startPos, endPos);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.Size = LineGeometry.ColliderSize(startPos, endPos);
+        box.Material = material2d;
+        startPos = endPos = mousePos;
+        var src = go.AddComponent<AudioSource>();
+        src.Clip = audioClip;
+        go.Add(new ColliderSound { audioSource = src, soundMutiplayer = 1 });
+    }
+
+    IEnumerator DestroyLine()
+    {
+        yield return new WaitForSeconds(timeToDestroyLine);
+        pendingRemoval = null;
+        if (LineObject != null) DestroyLineObject();
+    }
+
+    void CancelRemoval()
+    {
+        pendingRemoval?.Stop();
+        pendingRemoval = null;
+    }
+
+    void RemoveLine()
+    {
+        CancelRemoval();
+        DestroyLineObject();
+    }
+
+    void DestroyLineObject()
+    {
+        // Gone at once: the next press in the same frame must not find it, and balls must fall now.
+        LineObject?.DestroyImmediate();
+        line = null;
+    }
+}
