@@ -287,6 +287,8 @@ public sealed partial class PhysicsWorld
                 c.proxies.Add(new DistanceProxy(f.Shape, 0));
             }
             shapeScratch.Clear();
+            // A sleeping body's contacts are not updated: wake it so that the new fixtures meet what the old ones touched.
+            if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;
             ApplyMaterial(c);
             ApplyFilter(c);
             if (rb != null)

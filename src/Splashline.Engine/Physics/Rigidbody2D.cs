@@ -133,6 +133,8 @@ public sealed class Rigidbody2D : Component
     /// <summary>Continuous collision against static colliders (on by default, so fast balls never pass through lines).</summary>
     public bool Continuous { get => continuous; set { continuous = value; if (body != null) body.IsBullet = value; } }
 
+    public bool IsBullet { get => Continuous; set => Continuous = value; }
+
     public bool SleepingAllowed { get => sleepingAllowed; set { sleepingAllowed = value; if (body != null) body.SleepingAllowed = value; } }
 
     /// <summary>The body's position; setting it teleports the body and its transform.</summary>
