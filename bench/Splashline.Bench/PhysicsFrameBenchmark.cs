@@ -14,8 +14,8 @@ public class PhysicsFrameBenchmark
 {
     Runtime runtime = null!;
 
-    /// <summary>With gravity the balls end up in a heap that rolls and bounces (many resting contacts); without, they
-    /// keep flying at 4-8 units/s (many fast sweeps and new contacts).</summary>
+    /// <summary>With gravity the balls heap up on the floor and lines and get kicked out of the heap (many resting
+    /// contacts); without, they fly about like billiard balls (many fast sweeps and new contacts).</summary>
     [Params(true, false)]
     public bool Gravity { get; set; }
 
@@ -27,7 +27,7 @@ public class PhysicsFrameBenchmark
         runtime.Scenes.LoadSceneImmediate(0);
         if (!Gravity) runtime.Physics.Gravity = Vector2.Zero;
         // Warm up: let the contact lists and our own lists reach their working size.
-        runtime.RunFrames(600);
+        for (int i = 0; i < 600; i++) Frame();
     }
 
     static void Compose(Scene s)
@@ -61,7 +61,28 @@ public class PhysicsFrameBenchmark
     }
 
     [Benchmark]
-    public void Frame() => runtime.Frame(1 / 60.0);
+    public void Frame()
+    {
+        runtime.Frame(1 / 60.0);
+        // Box2D's contacts lose energy below 1 unit/s, so the heap would settle and sleep: every half second,
+        // kick the slow balls again (40 checks per 30 frames, nothing next to the frame itself).
+        if (++frames % 30 == 0) KickSlowBalls();
+    }
+
+    int frames;
+    readonly List<Rigidbody2D> balls = new();
+    readonly GameRandom kicks = new(5);
+
+    void KickSlowBalls()
+    {
+        if (balls.Count == 0) balls.AddRange(runtime.FindObjectsOfType<Rigidbody2D>());
+        foreach (var b in balls)
+        {
+            if (b.Velocity.LengthSquared() > 4f) continue;
+            float a = kicks.Range(0f, MathF.Tau);
+            b.Velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 6f;
+        }
+    }
 
     [GlobalCleanup]
     public void Cleanup() => runtime.Dispose();

@@ -489,6 +489,7 @@ public sealed partial class PhysicsWorld
             var move = v * dt;
             if (move.LengthSquared() <= rb.ccdThreshold * rb.ccdThreshold) continue;
 
+            float moveLength = move.Length() + 1e-3f;
             var c0 = body.WorldCenter;
             var p0 = body.Position;
             var p1 = p0 + move;
@@ -514,6 +515,8 @@ public sealed partial class PhysicsWorld
                     {
                         var bf = bc.fixtures[i];
                         if ((bf.CollidesWith & sf.CollisionCategories) == 0 || (sf.CollidesWith & bf.CollisionCategories) == 0) continue;
+                        // Cheap test first: a shape farther away than this step's travel cannot be reached.
+                        if (GapNow(body, other, bc.proxies[i], sc.proxies[si]) > moveLength) continue;
                         toiInput.ProxyA = bc.proxies[i];
                         toiInput.ProxyB = sc.proxies[si];
                         toiInput.SweepA = sweepA;
@@ -543,9 +546,18 @@ public sealed partial class PhysicsWorld
         var input = new DistanceInput { ProxyA = pa, ProxyB = pb, UseRadii = false };
         a.GetTransform(out input.TransformA);
         b.GetTransform(out input.TransformB);
-        DistanceOutput output;
-        lock (aetherGate) Distance.ComputeDistance(out output, out _, input);
+        Distance.ComputeDistance(out var output, out _, input);
         return output.Distance < radii;
+    }
+
+    /// <summary>Distance between the two shapes' surfaces now (0 when they overlap).</summary>
+    static float GapNow(Body a, Body b, in DistanceProxy pa, in DistanceProxy pb)
+    {
+        var input = new DistanceInput { ProxyA = pa, ProxyB = pb, UseRadii = true };
+        a.GetTransform(out input.TransformA);
+        b.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance;
     }
 
     void ApplyEffectors()
