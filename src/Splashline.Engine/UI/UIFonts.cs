@@ -83,6 +83,22 @@ public sealed class UIFonts
         return f;
     }
 
+    /// <summary>
+    /// Every size a label is drawn at keeps its glyphs in the atlas; after many sizes (a window dragged larger
+    /// and smaller) the atlases grow page by page. Past a few pages start again from empty. Called before any
+    /// text of a frame is drawn, so no batch still holds the old pages.
+    /// </summary>
+    internal void TrimAtlases(int maxPages = 4)
+    {
+        if (regular == null) return;
+        int pages = regular.Atlases.Count + (bold != null && bold != regular ? bold.Atlases.Count : 0);
+        if (pages <= maxPages) return;
+        regular.Reset();
+        if (bold != regular) bold?.Reset();
+        regularBySize.Clear();
+        boldBySize.Clear();
+    }
+
     /// <summary>Advance width of a string in pixels.</summary>
     public float Measure(string s, int px, bool isBold)
     {

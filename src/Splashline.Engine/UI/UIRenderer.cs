@@ -39,6 +39,7 @@ public sealed class UIRenderer : IOverlayRenderer
         var canvases = EventSystem.For(rt).SortedCanvases();
         if (canvases.Count == 0) return;
         var fonts = UIFonts.For(rt);
+        fonts.TrimAtlases();
         UISprites.EnsureTextures(ctx.Textures);
         Begin(null);
         for (int ci = 0; ci < canvases.Count; ci++)
