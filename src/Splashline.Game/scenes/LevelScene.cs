@@ -32,6 +32,8 @@ public static class LevelScene
     // specialBallChanse       5 until the loader sets the level's own.
     // ballsChances            GREEN, RED, BLUE 34/33/33 for the placeholder vessels; the loader sets all six colours.
     // ejector                 top centre, above the red vessel, so an unplayed ball still has a chance.
+    // frog                    on a ledge at the right, halfway down; its eating area stays clear of the ejector's
+    //                         fall line and of the vessels, so the player chooses to feed it or route around it.
     // ball                    0.5 units across, dynamic, continuous collision, friction 0.4, bounciness 0.25.
     // field                   6 units wide (x -3..3); walls just outside; a "Destroy" trigger 1 unit below the view.
     // flies                   two, hovering with the defaults (5 rad/s, radius 0.1).
@@ -48,15 +50,16 @@ public static class LevelScene
     /// <summary>The HUD's height with the balls counter under its bar.</summary>
     public const float HudHeight = 296f;
     public static float FieldTop => ViewHalfHeight - HudHeight / 1920f * 2 * ViewHalfHeight;
-    public static readonly Vector2 EjectorPosition = new(-0.75f, 3.05f);
-    /// <summary>The frog's feet: the bottom right, right of the last vessel (x 1.5 to 3 is free).</summary>
-    public static readonly Vector2 FrogSpot = new(2.3f, -5.0f);
+    public static readonly Vector2 EjectorPosition = new(0f, 3.05f);
+    /// <summary>The frog's feet: on a ledge at the right, halfway down, so that it watches over the field
+    /// without sitting in a vessel's way.</summary>
+    public static readonly Vector2 FrogSpot = new(2.3f, -1.25f);
     public static readonly Vector2 BallSize = new(0.5f, 0.5f);
 
     /// <summary>The placeholder vessels: kind and centre x; they stand on the bottom of the view.</summary>
     public static readonly (BallType kind, float x)[] Vessels =
     {
-        (BallType.GREEN, -2.25f), (BallType.RED, -0.75f), (BallType.BLUE, 0.75f),
+        (BallType.GREEN, -2.0f), (BallType.RED, 0f), (BallType.BLUE, 2.0f),
     };
     /// <summary>The vessels' pictures are 1.78 units wide; three of them and the frog share the 6 units.</summary>
     public const float VesselScale = 0.8f;
@@ -94,8 +97,9 @@ public static class LevelScene
             var v = scene.Instantiate(VesselTemplates.Make(kind, sprites), new Vector2(x, VesselY), 0, vesselsParent.Transform);
             v.Transform.LocalScale = new Vector2(VesselScale);
         }
-        GoldFly(scene, elementsParent, new Vector2(-1.45f, 0.9f), sprites);
-        GoldFly(scene, elementsParent, new Vector2(1.35f, 2.0f), sprites);
+        GoldFly(scene, elementsParent, new Vector2(-1.7f, 1.2f), sprites);
+        GoldFly(scene, elementsParent, new Vector2(1.25f, 2.35f), sprites);
+        Ledge(scene, elementsParent, FrogSpot, sprites);
 
         var ejector = scene.CreateObject("Ejector", field.Transform);
         ejector.Transform.Position = EjectorPosition;
@@ -198,6 +202,21 @@ public static class LevelScene
         var go = scene.CreateObject("Backdrop", parent.Transform);
         go.Transform.Position = pos;
         go.Add(new SpriteRenderer { Sprite = sprite, Size = size, Color = color, SortingLayer = "Background", SortingOrder = order });
+    }
+
+    /// <summary>The frog's ledge: a plank from the right wall, its top at the frog's feet.</summary>
+    static void Ledge(Scene scene, GameObject parent, Vector2 feet, SpriteCatalog sprites)
+    {
+        float left = feet.X - 0.75f, right = FieldHalfWidth;
+        var ledge = scene.CreateObject("FrogLedge", parent.Transform);
+        ledge.Transform.Position = new Vector2((left + right) / 2, feet.Y - 0.1f);
+        var size = new Vector2(right - left, 0.2f);
+        ledge.Add(new BoxCollider2D { Size = size });
+        var white = sprites.Get(Sprite.BuiltinWhite);
+        ledge.Add(new SpriteRenderer { Sprite = white, Size = size, Color = new Color(150, 98, 56), SortingLayer = "Items", SortingOrder = 5 });
+        var top = scene.CreateObject("LedgeMoss", ledge.Transform);
+        top.Transform.LocalPosition = new Vector2(0, 0.09f);
+        top.Add(new SpriteRenderer { Sprite = white, Size = new Vector2(size.X, 0.06f), Color = new Color(110, 186, 90), SortingLayer = "Items", SortingOrder = 6 });
     }
 
     static GameObject Wall(Scene scene, GameObject parent, string name, Vector2 pos, Vector2 size)

@@ -74,7 +74,7 @@ public class LevelSceneTests
     {
         using var lv = new LevelFixture();
         lv.Frames(1);
-        var b = Drop(lv, kind, new Vector2(LevelScene.Vessels[vessel].x, 1.5f));
+        var b = Drop(lv, kind, new Vector2(LevelScene.Vessels[vessel].x, -2.6f)); // under the frog's ledge and the flies
         Assert.True(lv.RunUntil(() => b.IsRemoved, 3));
         Assert.Equal(points, lv.Level.Points);
         Assert.Equal(0, lv.Level.comboCounter);
