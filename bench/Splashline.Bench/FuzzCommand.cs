@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Splashline.Game.Levels.Nrbf;
+using Splashline.Game.Tests.Levels;
 
 namespace Splashline.Bench;
 
@@ -7,6 +8,15 @@ namespace Splashline.Bench;
 /// are written as files under fuzz-findings/ so they can become tests.
 internal static class FuzzCommand
 {
+    /// Our writers' files, and the same graph in the other legal forms, so mutations reach every path.
+    public static IEnumerable<byte[]> Seeds()
+    {
+        foreach (byte[] b in NrbfFuzzer.DefaultSeeds()) yield return b;
+        for (int i = 0; i < 8; i++)
+            yield return UnusualStreamWriter.Write(NrbfFuzzer.SampleSettings(),
+                new UnusualStreamWriter.Options(Untyped: i % 2 == 1, ExtraMembers: i % 4 >= 2, Seed: i));
+    }
+
     public static int Run(string[] args)
     {
         if (args.Length is < 1 or > 2 || !long.TryParse(args[0], out long count) || count < 1
@@ -16,7 +26,7 @@ internal static class FuzzCommand
             return 2;
         }
         int seed = args.Length == 2 ? int.Parse(args[1]) : Environment.TickCount;
-        var fuzzer = new NrbfFuzzer(seed, NrbfFuzzer.DefaultSeeds());
+        var fuzzer = new NrbfFuzzer(seed, Seeds());
         var clock = Stopwatch.StartNew();
         const long chunk = 100_000;
         for (long done = 0; done < count; done += chunk)

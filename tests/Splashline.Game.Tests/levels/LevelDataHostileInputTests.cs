@@ -112,7 +112,9 @@ public class LevelDataHostileInputTests
     [Fact]
     public void Mutated_files_never_throw_and_what_they_give_rewrites_stably()
     {
-        var fuzzer = new NrbfFuzzer(seed: 20261222, NrbfFuzzer.DefaultSeeds());
+        IEnumerable<byte[]> unusual = Enumerable.Range(0, 8).Select(i => UnusualStreamWriter.Write(NrbfFuzzer.SampleSettings(),
+            new UnusualStreamWriter.Options(Untyped: i % 2 == 1, ExtraMembers: i % 4 >= 2, Seed: i)));
+        var fuzzer = new NrbfFuzzer(seed: 20261222, NrbfFuzzer.DefaultSeeds().Concat(unusual));
         fuzzer.Run(count: 200_000, timeLimit: TimeSpan.FromSeconds(3));
 
         Assert.True(fuzzer.Inputs > 1000);

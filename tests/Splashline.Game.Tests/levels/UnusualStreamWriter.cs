@@ -6,7 +6,8 @@ namespace Splashline.Game.Tests.Levels;
 /// Writes a level graph as MS-NRBF in the ways the format allows but our writer never uses: records in
 /// random order (references before their objects), objects nested inline where they are first used,
 /// random ids, members in another order, untyped class records, null runs split up, backing arrays longer
-/// than their lists, unknown extra members, the library record late.
+/// than their lists, unknown extra members, the library record late. The bench's fuzz links this file
+/// to mutate such streams too.
 internal sealed class UnusualStreamWriter
 {
     /// `InlineClassArrays`: arrays nested in the member that names them. The format allows
@@ -100,9 +101,8 @@ internal sealed class UnusualStreamWriter
         if (_rng.Next(2) == 0) WriteLibrary();
         foreach (Node n in all.OrderBy(_ => _rng.Next()))
             if (!n.Inline && !n.Written) WriteRecord(n);
-        // Inline nodes whose only referrers were written before they were chosen... cannot exist: every
-        // node has a referrer that is itself written, and the first reference writes an inline node.
-        Assert.All(all, n => Assert.True(n.Written));
+        // Every node has a referrer that is itself written, and the first reference writes an inline node.
+        if (!all.TrueForAll(n => n.Written)) throw new InvalidOperationException("a node was never written");
         _w.WriteMessageEnd();
         return _w.ToArray();
     }

@@ -29,8 +29,8 @@ internal sealed class NrbfFuzzer
         _seeds = seeds.ToArray();
     }
 
-    /// A few valid files of both kinds to mutate from.
-    public static IEnumerable<byte[]> DefaultSeeds()
+    /// A small level graph with a bit of everything: empty and absent lists, a null item, a shared level.
+    public static LevelSettings SampleSettings()
     {
         var settings = new LevelSettings();
         settings.saveData![1] = new SaveData { itemsData = [], ballsProbability = [50, 50, 0, 0, 0, 0] };
@@ -42,7 +42,13 @@ internal sealed class NrbfFuzzer
         };
         settings.saveData![3] = settings.saveData[2];
         settings.saveData![4] = new SaveData { itemsData = null, ballsProbability = null };
-        yield return LevelDataFile.Write(settings);
+        return settings;
+    }
+
+    /// A few valid files of both kinds, as our writers make them, to mutate from.
+    public static IEnumerable<byte[]> DefaultSeeds()
+    {
+        yield return LevelDataFile.Write(SampleSettings());
         yield return LevelDataFile.Write(new LevelSettings { saveData = [null, new SaveData { itemsData = [] }] });
         yield return SaveFileFormat.Write(new SaveFile { levelComlited = 9, stages = new int[12], bonuses = [1, 2, 3], maxEnergy = 5 });
         yield return SaveFileFormat.Write(new SaveFile { stages = null, bonuses = null });
