@@ -227,7 +227,10 @@ public sealed class InputField : Selectable, IDragHandler, ISelectHandler, IDese
     /// <summary>Where the text starts inside the label, before scrolling: its alignment, or the left edge when it overflows.</summary>
     float TextStartX(ScreenRect r, List<float> xs)
     {
-        float w = xs[^1];
+        // the label aligns the text without its trailing spaces
+        int end = text.Length;
+        while (end > 0 && text[end - 1] == ' ') end--;
+        float w = xs[Math.Min(end, xs.Count - 1)];
         if (w > r.Width) return 0;
         return (r.Width - w) * AnchorMath.X(TextComponent!.Alignment);
     }

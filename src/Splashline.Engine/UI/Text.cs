@@ -171,7 +171,8 @@ public sealed class Text : Graphic
         var linePieces = new List<Piece>();
         int lineStart = 0;
         float x = 0;
-        void EndLine() { lines.Add((lineStart, linePieces.Count - lineStart)); lineStart = linePieces.Count; x = 0; }
+        bool wrapped = false;   // spaces that open a line are dropped only where the line was wrapped
+        void EndLine(bool wrap = false) { lines.Add((lineStart, linePieces.Count - lineStart)); lineStart = linePieces.Count; x = 0; wrapped = wrap; }
 
         int k = 0;
         while (k < pieces.Count)
@@ -180,7 +181,7 @@ public sealed class Text : Graphic
             if (p.Newline) { EndLine(); k++; continue; }
             if (p.Space)
             {
-                if (linePieces.Count > lineStart) { linePieces.Add(p); x += p.Width; }
+                if (linePieces.Count > lineStart || !wrapped) { linePieces.Add(p); x += p.Width; }
                 k++;
                 continue;
             }
@@ -191,7 +192,7 @@ public sealed class Text : Graphic
             {
                 // drop trailing spaces of the line we leave
                 while (linePieces.Count > lineStart && linePieces[^1].Space) linePieces.RemoveAt(linePieces.Count - 1);
-                EndLine();
+                EndLine(wrap: true);
             }
             if (ww > maxWidth && x == 0)
             {
@@ -209,7 +210,7 @@ public sealed class Text : Graphic
                             if (x + w2 > maxWidth) break;
                             wN = w2; n++;
                         }
-                        if (x > 0 && x + wN > maxWidth) { EndLine(); continue; }
+                        if (x > 0 && x + wN > maxWidth) { EndLine(wrap: true); continue; }
                         linePieces.Add(new Piece(cs, n, wp.Px, wp.Bold, wp.Color, wN, false, false));
                         x += wN;
                         cs += n;

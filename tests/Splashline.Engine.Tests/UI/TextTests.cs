@@ -88,4 +88,41 @@ public class TextTests
         label.Value = "13";
         Assert.Equal("13", label.Layout()[0].Text);
     }
+
+    [Fact]
+    public void Leading_spaces_stay_on_the_first_line_and_go_where_a_line_wraps()
+    {
+        Text label = null!;
+        using var f = new UIFixture(1080, 1920, compose: f =>
+        {
+            label = UIRect.Create(f.Canvas.GameObject, "l", new Vector2(200, 400)).GameObject.AddComponent<Text>();
+            label.Value = "  ab";
+        });
+        var fonts = UIFonts.For(f.Rt);
+        Assert.Equal(fonts.Measure("  ", 40, false), label.Layout()[0].Offset.X, 1);
+        label.Value = "aaaa bbbb    cccc";
+        Assert.All(label.Layout(), r => Assert.True(r.Offset.X == 0 || r.Offset.Y == label.Layout()[0].Offset.Y));
+    }
+
+    [Fact]
+    public void A_text_field_caret_lines_up_with_the_drawn_text_whatever_the_alignment()
+    {
+        InputField field = null!;
+        Text label = null!;
+        using var f = new UIFixture(1080, 1920, compose: f =>
+        {
+            var r = UIRect.Create(f.Canvas.GameObject, "field", new Vector2(600, 100));
+            label = UIRect.Create(r.GameObject, "text").Stretch().GameObject.AddComponent<Text>();
+            label.Alignment = TextAnchor.MiddleCenter;
+            field = r.GameObject.Add(new InputField { TextComponent = label });
+        });
+        field.Text = "ab  ";
+        field.ActivateInputField();
+        field.CaretPosition = 2;
+        var run = label.Layout()[0];
+        var rect = label.Rect.ScreenRect;
+        Assert.Equal(rect.X + run.Offset.X + run.Width, field.CaretRect().Center.X, 0);
+        field.CaretPosition = 0;
+        Assert.Equal(rect.X + run.Offset.X, field.CaretRect().Center.X, 0);
+    }
 }
