@@ -516,7 +516,7 @@ public sealed partial class PhysicsWorld
                         var bf = bc.fixtures[i];
                         if ((bf.CollidesWith & sf.CollisionCategories) == 0 || (sf.CollidesWith & bf.CollisionCategories) == 0) continue;
                         // Cheap test first: a shape farther away than this step's travel cannot be reached.
-                        if (GapNow(body, other, bc.proxies[i], sc.proxies[si]) > moveLength) continue;
+                        if (Gap(body, other, bc.proxies[i], sc.proxies[si], surfaces: true) > moveLength) continue;
                         toiInput.ProxyA = bc.proxies[i];
                         toiInput.ProxyB = sc.proxies[si];
                         toiInput.SweepA = sweepA;
@@ -528,7 +528,7 @@ public sealed partial class PhysicsWorld
                         if (output.State != TOIOutputState.Touching || output.T <= 0 || output.T >= best) continue;
                         // Already in contact (the pose a previous sweep left it in): Aether's narrow phase will
                         // report it touching, and the solver must see the full approach speed to bounce.
-                        if (TouchingNow(body, other, bc.proxies[i], sc.proxies[si], bf.Shape.Radius + sf.Shape.Radius)) continue;
+                        if (Gap(body, other, bc.proxies[i], sc.proxies[si], surfaces: false) < bf.Shape.Radius + sf.Shape.Radius) continue;
                         best = output.T;
                     }
                 }
@@ -541,19 +541,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    static bool TouchingNow(Body a, Body b, in DistanceProxy pa, in DistanceProxy pb, float radii)
+    /// <summary>Distance between the two shapes now: between their surfaces, or with radii off between their cores.</summary>
+    static float Gap(Body a, Body b, in DistanceProxy pa, in DistanceProxy pb, bool surfaces)
     {
-        var input = new DistanceInput { ProxyA = pa, ProxyB = pb, UseRadii = false };
-        a.GetTransform(out input.TransformA);
-        b.GetTransform(out input.TransformB);
-        Distance.ComputeDistance(out var output, out _, input);
-        return output.Distance < radii;
-    }
-
-    /// <summary>Distance between the two shapes' surfaces now (0 when they overlap).</summary>
-    static float GapNow(Body a, Body b, in DistanceProxy pa, in DistanceProxy pb)
-    {
-        var input = new DistanceInput { ProxyA = pa, ProxyB = pb, UseRadii = true };
+        var input = new DistanceInput { ProxyA = pa, ProxyB = pb, UseRadii = surfaces };
         a.GetTransform(out input.TransformA);
         b.GetTransform(out input.TransformB);
         Distance.ComputeDistance(out var output, out _, input);
