@@ -91,6 +91,30 @@ public class ContactTests
         }
     }
 
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void A_fast_ball_bouncing_between_two_lines_keeps_its_speed_and_stays_between_them(float speed)
+    {
+        Rigidbody2D? ball = null;
+        using var rt = TestRuntime.Create(s =>
+        {
+            var bouncy = new PhysicsMaterial2D("bouncy", 0, 1);
+            Make.Box(s, "low", new Vector2(0, -2), new Vector2(6, 0.2f)).Material = bouncy;
+            Make.Box(s, "high", new Vector2(0, 2), new Vector2(6, 0.2f)).Material = bouncy;
+            ball = Make.Ball(s, "ball", Vector2.Zero, velocity: new Vector2(0.3f, speed));
+            ball.GetComponent<Collider2D>()!.Material = bouncy;
+        });
+        rt.Physics.Gravity = Vector2.Zero;
+        for (int i = 0; i < 300; i++)
+        {
+            rt.RunFrames(1);
+            Assert.InRange(ball!.Transform.Position.Y, -1.66f, 1.66f);
+        }
+        Assert.Equal(speed, ball!.Velocity.Length(), 1);
+    }
+
     [Fact]
     public void Area_effector_pushes_bodies_inside_along_its_angle()
     {
@@ -113,6 +137,23 @@ public class ContactTests
         Assert.InRange(rotated!.Velocity.Y, 2.5f, 3.1f);
         Assert.Equal(0f, rotated.Velocity.X, 2);
         Assert.Equal(Vector2.Zero, outside!.Velocity);
+    }
+
+    [Fact]
+    public void Area_effector_drag_slows_bodies_and_a_negative_force_pushes_back()
+    {
+        Rigidbody2D? dragged = null, blown = null;
+        using var rt = TestRuntime.Create(s =>
+        {
+            Make.Box(s, "mud", Vector2.Zero, new Vector2(20, 2), trigger: true).GameObject.Add(new AreaEffector2D { Drag = 3 });
+            Make.Box(s, "wind", new Vector2(0, 10), new Vector2(20, 2), trigger: true).GameObject.Add(new AreaEffector2D { ForceMagnitude = -3, UseGlobalAngle = true });
+            dragged = Make.Ball(s, "dragged", Vector2.Zero, velocity: new Vector2(5, 0));
+            blown = Make.Ball(s, "blown", new Vector2(0, 10));
+        });
+        rt.Physics.Gravity = Vector2.Zero;
+        rt.RunFrames(60);
+        Assert.InRange(dragged!.Velocity.X, 0.1f, 1f); // about 5·e^-3
+        Assert.InRange(blown!.Velocity.X, -3.1f, -2.8f);
     }
 
     [Fact]
