@@ -16,12 +16,14 @@ public sealed class LevelFixture : IDisposable
 {
     public readonly Runtime Rt;
     public readonly ScriptedInput Input = new();
+    /// <summary>Where the level writes its save file and analytics; removed with the fixture.</summary>
+    public readonly string DataDir = Directory.CreateTempSubdirectory("splashline-level").FullName;
 
     public LevelFixture(int seed = 1, int level = 1, Action<Runtime>? beforeLoad = null)
     {
         NavigationServise.ResetToProcessStart();
         NavigationServise.level = level;
-        Rt = new Runtime(new RuntimeOptions { Seed = seed, Input = Input });
+        Rt = new Runtime(new RuntimeOptions { Seed = seed, Input = Input, DataDir = DataDir });
         SceneRegistry.RegisterAll(Rt);
         beforeLoad?.Invoke(Rt);
         Rt.Scenes.LoadSceneImmediate(LevelScene.Name);
@@ -73,5 +75,6 @@ public sealed class LevelFixture : IDisposable
     {
         Rt.Dispose();
         NavigationServise.ResetToProcessStart();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

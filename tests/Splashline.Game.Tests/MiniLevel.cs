@@ -14,6 +14,8 @@ public sealed class MiniLevel : IDisposable
 {
     public readonly Runtime Rt;
     public readonly ScriptedInput Input = new();
+    /// <summary>Where the level writes its save file and analytics; removed with the fixture.</summary>
+    public readonly string DataDir = Directory.CreateTempSubdirectory("splashline-level").FullName;
     public LevelManager LM = null!;
     public BallsManager Spawner = null!;
     public Balls Catalogue = new();
@@ -21,7 +23,7 @@ public sealed class MiniLevel : IDisposable
     public MiniLevel(Action<LevelManager, BallsManager>? configure = null, int seed = 1, bool startSpawner = false)
     {
         NavigationServise.ResetToProcessStart();
-        Rt = new Runtime(new RuntimeOptions { Seed = seed, Input = Input });
+        Rt = new Runtime(new RuntimeOptions { Seed = seed, Input = Input, DataDir = DataDir });
         foreach (BallType k in Enum.GetValues<BallType>())
             Catalogue.balls[k] = new Ball(k, Rt.Sprites.Get("balls/" + k.ToString().ToLowerInvariant()));
         Rt.Scenes.Register(1, "Mini", scene =>
@@ -69,5 +71,6 @@ public sealed class MiniLevel : IDisposable
     {
         Rt.Dispose();
         NavigationServise.ResetToProcessStart();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

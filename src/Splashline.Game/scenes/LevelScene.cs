@@ -149,6 +149,9 @@ public static class LevelScene
         FrogSetup.Build(scene, refs);
         LineSetup.Build(scene, refs);
 
+        // ---- the in-level panels over the HUD ----
+        UI.LevelScreens.Build(scene, refs);
+
         // Until the level loader starts the game, the scene starts it itself.
         scene.CreateObject("LevelStart").AddComponent<LevelAutoStart>();
     }

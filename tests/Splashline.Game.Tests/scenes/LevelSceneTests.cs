@@ -52,7 +52,9 @@ public class LevelSceneTests
         Assert.Empty(lv.Balls);
         Assert.True(lv.Spawner.BallsEjected >= 20);
         Assert.InRange(lv.Level.ballsCounter!.BallsScored, 1, lv.Level.allBallsCount);
-        Assert.True(lv.Level.Points > 0);
+        // A failed level shows 0 and holds its points back for a continue.
+        var level = lv.Level;
+        Assert.True((level.ScoreResult == ScoreResult.Failed ? level.savePoints : level.Points) > 0);
         Assert.Equal(0, lv.Rt.Log.ExceptionCount);
     }
 

@@ -1,0 +1,56 @@
+using Splashline.Engine;
+using Splashline.Engine.Host;
+using Splashline.Game.BallPlay;
+using Splashline.Game.Level;
+using Splashline.Game.Model;
+
+namespace Splashline.Game.UI;
+
+/// <summary>
+/// The game's side of the run report: the outcome of the level being played, read from the live scene each time
+/// (a level played again is a new scene). The level has ended for good once the result panel is up and settled
+/// with no continue taken.
+/// </summary>
+public sealed class LevelRunReport : IRunReport
+{
+    readonly Runtime rt;
+
+    public LevelRunReport(Runtime rt) => this.rt = rt;
+
+    /// <summary>Registers the report for this runtime once; later level scenes find it in place.</summary>
+    public static void Register(Runtime rt)
+    {
+        if (rt.GetService<IRunReport>() is not LevelRunReport) rt.SetService<IRunReport>(new LevelRunReport(rt));
+    }
+
+    LevelManager? Play => rt.FindObjectOfType<LevelManager>(includeInactive: true);
+
+    public int Level => NavigationServise.level;
+
+    public string Result => Play?.ScoreResult.Name() ?? ScoreResult.Null.Name();
+
+    /// <summary>The points of the play; a failed level shows 0 but holds them back for a continue.</summary>
+    public int Points => Play is { } lm
+        ? lm.ScoreResult == ScoreResult.Failed && !lm.bonusLevel ? lm.savePoints : lm.points
+        : 0;
+
+    public int MaxPoints => Play is { } lm ? (int)lm.pointsGetNow : 0;
+
+    public int BallsEjected => rt.FindObjectOfType<BallsManager>(includeInactive: true)?.BallsEjected ?? 0;
+
+    public int BallsScored => Play?.ballsCounter?.BallsScored ?? 0;
+
+    public bool FrogDied => Play?.FrogDied ?? false;
+
+    public bool RunEnded
+    {
+        get
+        {
+            var lm = Play;
+            if (lm == null || lm.ScoreResult == ScoreResult.Null) return false;
+            var screens = rt.FindObjectOfType<CanvasManager>();
+            if (screens == null) return true;
+            return screens.IsLevelDoneActive && screens.levelDoneScreen is LevelDoneScreen { Settled: true };
+        }
+    }
+}
