@@ -19,9 +19,6 @@ public sealed partial class LevelManager
     public const float ContinueLowTime = 10f;
     public const int ContinueSeconds = 15;
 
-    /// <summary>The animation state machines the last pause stopped.</summary>
-    public Animator[] animationOnscreen = Array.Empty<Animator>();
-
     bool frogDied;
     bool repeatEndLogged;
 
