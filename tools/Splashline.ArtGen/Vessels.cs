@@ -70,6 +70,14 @@ static class Vessels
         }
     }
 
+    /// <summary>The whole vessel of one kind at canvas origin (320x280), for tutorials and icons.</summary>
+    public static void DrawWhole(SKCanvas c, string kind)
+    {
+        var (name, col, mark) = Liquids().First(l => l.name == kind);
+        bool light = name == "light";
+        GlassBack(c); Body(c, col, mark, light); Wave(c, col, 0, light); GlassFront(c, light);
+    }
+
     static void GlassBack(SKCanvas c)
     {
         using var bowl = Bowl();
