@@ -331,7 +331,19 @@ public sealed partial class PhysicsWorld
         float friction = c.EffectiveFriction, bounce = c.EffectiveBounciness;
         c.builtFriction = friction;
         c.builtBounce = bounce;
-        foreach (var f in c.fixtures) { f.Friction = friction; f.Restitution = bounce; }
+        foreach (var f in c.fixtures)
+        {
+            f.Friction = friction;
+            f.Restitution = bounce;
+            // Contacts mix the values when they are made; existing ones must mix again.
+            for (var e = f.Body.ContactList; e != null; e = e.Next)
+            {
+                var contact = e.Contact;
+                if (contact.FixtureA != f && contact.FixtureB != f) continue;
+                contact.ResetFriction();
+                contact.ResetRestitution();
+            }
+        }
     }
 
     void ApplyFilter(Collider2D c)

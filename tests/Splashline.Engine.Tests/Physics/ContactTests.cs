@@ -47,6 +47,36 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_material_given_to_the_body_or_changed_in_place_reaches_its_colliders()
+    {
+        Rigidbody2D? ball = null;
+        var floorMaterial = new PhysicsMaterial2D("floor", 0.4f, 0f);
+        using var rt = TestRuntime.Create(s =>
+        {
+            Make.Box(s, "floor", new Vector2(0, -1), new Vector2(6, 0.2f)).Material = floorMaterial;
+            ball = Make.Ball(s, "ball", new Vector2(0, 1));
+        });
+        float Rebound()
+        {
+            ball!.Position = new Vector2(0, 1);
+            float up = 0;
+            for (int i = 0; i < 60; i++) { rt.RunFrames(1); up = Math.Max(up, ball.Velocity.Y); }
+            return up;
+        }
+        rt.RunFrames(90);
+        Assert.True(Rebound() < 0.5f); // dead ball on a dead floor
+        ball!.SharedMaterial = new PhysicsMaterial2D("bouncy", 0.4f, 1f);
+        Assert.True(Rebound() > 4f);
+        // In place: the floor's own material turns bouncy while the ball rests on it.
+        ball.SharedMaterial = null;
+        rt.RunFrames(120);
+        Assert.True(Rebound() < 0.5f);
+        rt.RunFrames(60);
+        floorMaterial.Bounciness = 1;
+        Assert.True(Rebound() > 4f);
+    }
+
+    [Fact]
     public void Collision_exit_when_a_ball_bounces_off()
     {
         var journal = new List<string>();
