@@ -69,6 +69,10 @@ public abstract class Component
     protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
     /// <summary>The primary pointer was pressed over one of this object's colliders.</summary>
     protected internal virtual void OnMouseDown() { }
+    /// <summary>Every frame while the press that began on this object's collider is held.</summary>
+    protected internal virtual void OnMouseDrag() { }
+    /// <summary>The press that began on this object's collider ended (wherever the pointer is now).</summary>
+    protected internal virtual void OnMouseUp() { }
     /// <summary>An animation event raised by a clip played on this object.</summary>
     protected internal virtual void OnAnimationEvent(string name) { }
 

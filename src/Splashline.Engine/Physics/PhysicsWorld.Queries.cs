@@ -15,7 +15,21 @@ public sealed partial class PhysicsWorld
 
     internal void ProcessPointer()
     {
-        if (!runtime.Input.PrimaryPressed) return;
+        var input = runtime.Input;
+        if (pressedObjects.Count > 0 && !input.PrimaryPressed)
+        {
+            // The objects pressed last keep the press: drag calls while it is held, then one up call.
+            var call = input.PrimaryHeld ? mouseDrag : mouseUp;
+            foreach (var go in pressedObjects) CallAll(go, call, true);
+            if (!input.PrimaryHeld) pressedObjects.Clear();
+        }
+        if (!input.PrimaryPressed) return;
+        if (pressedObjects.Count > 0)
+        {
+            // A new press without a release in between (focus lost): end the old one first.
+            foreach (var go in pressedObjects) CallAll(go, mouseUp, true);
+            pressedObjects.Clear();
+        }
         var cam = runtime.MainCamera;
         if (cam == null) return;
         var point = cam.ScreenToWorldPoint(runtime.Input.PointerPosition);
@@ -40,6 +54,7 @@ public sealed partial class PhysicsWorld
         }
         pointerHits.Clear();
         foreach (var go in pointerObjects) CallAll(go, mouseDown, true);
+        pressedObjects.AddRange(pointerObjects);
         pointerObjects.Clear();
     }
 

@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
     readonly List<Fixture> queryFixtures = new();
     readonly List<Collider2D> pointerHits = new();
     readonly List<GameObject> pointerObjects = new();
+    readonly List<GameObject> pressedObjects = new();
     readonly List<(XVec size, PolygonShape shape, DistanceProxy proxy)> boxShapes = new();
     readonly TOIInput toiInput = new();
     readonly CircleShape queryCircle = new(1f, 0f);
@@ -68,6 +69,8 @@ public sealed partial class PhysicsWorld
     static readonly Action<Component, Collision2D> collisionEnter = static (c, o) => c.OnCollisionEnter2D(o);
     static readonly Action<Component, Collision2D> collisionExit = static (c, o) => c.OnCollisionExit2D(o);
     static readonly Action<Component, bool> mouseDown = static (c, _) => c.OnMouseDown();
+    static readonly Action<Component, bool> mouseDrag = static (c, _) => c.OnMouseDrag();
+    static readonly Action<Component, bool> mouseUp = static (c, _) => c.OnMouseUp();
 
     internal PhysicsWorld(Runtime runtime)
     {

@@ -27,6 +27,8 @@ public sealed class ContactProbe : Component
     }
     protected internal override void OnCollisionExit2D(Collision2D c) => journal.Add($"{Me} left {c.GameObject.Name}");
     protected internal override void OnMouseDown() { mouseDowns++; journal.Add($"{Me} down"); onMouseDown?.Invoke(this); }
+    protected internal override void OnMouseDrag() => journal.Add($"{Me} drag");
+    protected internal override void OnMouseUp() => journal.Add($"{Me} up");
 }
 
 public static class Make

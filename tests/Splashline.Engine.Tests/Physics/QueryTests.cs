@@ -80,6 +80,24 @@ public class QueryTests
         input.Wait(1).Tap(screen).Frame(screen, true);
         rt.RunFrames(4);
         // Pressed twice (the second press is after a release); holding does not repeat.
-        Assert.Equal(new[] { "front down", "back down", "front down", "back down" }, journal);
+        Assert.Equal(new[] { "front down", "back down", "front up", "back up", "front down", "back down" }, journal);
+    }
+
+    [Fact]
+    public void A_press_drags_and_ends_where_it_began_even_off_the_collider()
+    {
+        var journal = new List<string>();
+        var input = new ScriptedInput();
+        Camera? cam = null;
+        using var rt = TestRuntime.Create(s =>
+        {
+            cam = s.CreateObject("camera").Add(new Camera { OrthographicSize = 5 });
+            Make.Box(s, "handle", Vector2.Zero, new Vector2(1, 1)).GameObject.Add(new ContactProbe { journal = journal });
+        }, input: input);
+        var on = cam!.WorldToScreenPoint(Vector2.Zero);
+        var off = cam.WorldToScreenPoint(new Vector2(3, 3));
+        input.Frame(on, true).Frame(off, true).Frame(off, true).Frame(off, false).Frame(off, true);
+        rt.RunFrames(6);
+        Assert.Equal(new[] { "handle down", "handle drag", "handle drag", "handle up" }, journal);
     }
 }
