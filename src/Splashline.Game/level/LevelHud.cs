@@ -40,7 +40,7 @@ public static class LevelHud
         // Clock, left of centre.
         var clockIcon = UIRect.Create(bar.GameObject, "ClockIcon", new Vector2(64, 64));
         clockIcon.Anchor(new Vector2(0, 1), new Vector2(0.5f, 0.5f)); clockIcon.AnchoredPosition = new Vector2(345, -70);
-        clockIcon.GameObject.Add(new Image { Sprite = Pic("hud/clock", circle), Color = sprites.Exists("hud/clock") ? Color.White : new Color(120, 214, 240), RaycastTarget = false });
+        clockIcon.GameObject.Add(new Image { Sprite = Pic("ui/icon_clock", circle), Color = sprites.Exists("ui/icon_clock") ? Color.White : new Color(120, 214, 240), RaycastTarget = false, PreserveAspect = true });
         level.leftTimeText = Label(bar.GameObject, "Clock", "", new Vector2(300, -112), new Vector2(100, 80), 60, Ink, TextAnchor.UpperCenter, anchorX: 0, bold: true, pivotX: 0);
         Label(bar.GameObject, "ClockCaption", "TIME", new Vector2(295, -28), new Vector2(100, 40), 30, Soft, TextAnchor.UpperCenter, anchorX: 0, pivotX: 0).GameObject.SetActive(false);
 
@@ -51,11 +51,15 @@ public static class LevelHud
         var ring = UIRect.Create(preview.GameObject, "TimeRing", new Vector2(160, 160));
         spawner.nextBallTimeIndicator = ring.GameObject.Add(new Image
         {
-            Sprite = Pic("hud/ring", circle), Color = new Color(255, 206, 40), Type = ImageType.Filled,
+            Sprite = Pic("ui/timer_ring", circle), Color = new Color(255, 206, 40), Type = ImageType.Filled,
             FillMethod = FillMethod.Radial360, FillOrigin = 2, FillAmount = 1, RaycastTarget = false,
         });
-        var ringHole = UIRect.Create(preview.GameObject, "RingHole", new Vector2(132, 132));
-        ringHole.GameObject.Add(new Image { Sprite = circle, Color = new Color(30, 22, 52), RaycastTarget = false });
+        if (!sprites.Exists("ui/timer_ring"))
+        {
+            // A plain disc needs a hole to read as a ring.
+            var ringHole = UIRect.Create(preview.GameObject, "RingHole", new Vector2(132, 132));
+            ringHole.GameObject.Add(new Image { Sprite = circle, Color = new Color(30, 22, 52), RaycastTarget = false });
+        }
         var next = UIRect.Create(preview.GameObject, "Ball", new Vector2(112, 112));
         spawner.nextBallImage = next.GameObject.Add(new Image { Color = new Color(255, 255, 255, 0), RaycastTarget = false });
         spawner.emptySprite = Pic("balls/empty", circle);
@@ -66,8 +70,10 @@ public static class LevelHud
         var icon = UIRect.Create(bar.GameObject, "TargetIcon", new Vector2(84, 84));
         icon.Anchor(new Vector2(1, 1), new Vector2(0.5f, 0.5f)); icon.AnchoredPosition = new Vector2(-320, -120);
         level.ballCountertImage = icon.GameObject.Add(new Image { Sprite = circle, RaycastTarget = false, PreserveAspect = true });
-        for (int i = 0; i < 4; i++) level.ballCountertImageSprites[i] = Pic("hud/target_" + i, circle);
-        if (!sprites.Exists("hud/target_0")) icon.GameObject.Add(new TargetIconTint { level = level, image = level.ballCountertImage });
+        // The rating in reach: an unlit bulb (to pass), a lit bulb (better), a star (the best), a trophy (gold).
+        string[] targetIcons = { "ui/bulb_off", "ui/bulb_on", "ui/icon_star", "ui/icon_trophy" };
+        for (int i = 0; i < 4; i++) level.ballCountertImageSprites[i] = Pic(targetIcons[i], circle);
+        if (!sprites.Exists(targetIcons[0])) icon.GameObject.Add(new TargetIconTint { level = level, image = level.ballCountertImage });
         level.ballCountertText = Label(bar.GameObject, "Target", "", new Vector2(-40, -74), new Vector2(250, 100), 76, Ink, TextAnchor.UpperRight, anchorX: 1, bold: true, pivotX: 1);
 
         // ---- the balls counter under the bar ----
@@ -103,7 +109,7 @@ public static class LevelHud
         var pointsLabel = Label(content, "Points", "", new Vector2(0, 20), new Vector2(300, 80), 64, new Color(255, 240, 120), TextAnchor.MiddleCenter, anchorX: 0.5f, pivotX: 0.5f, anchorY: 0.5f, bold: true);
         var comboLabel = Label(content, "Combo", "", new Vector2(0, -40), new Vector2(300, 50), 38, Ink, TextAnchor.MiddleCenter, anchorX: 0.5f, pivotX: 0.5f, anchorY: 0.5f, bold: true);
         var part = UIRect.Create(content, "Part", new Vector2(110, 110));
-        var partImage = part.GameObject.Add(new Image { Sprite = Pic("rocket/part_0", circle), Color = sprites.Exists("rocket/part_0") ? Color.White : new Color(255, 150, 60), RaycastTarget = false, PreserveAspect = true });
+        var partImage = part.GameObject.Add(new Image { Sprite = Pic("ui/icon_part", circle), Color = sprites.Exists("ui/icon_part") ? Color.White : new Color(255, 150, 60), RaycastTarget = false, PreserveAspect = true });
         part.GameObject.SetActive(false);
         popupRect.GameObject.Add(new CanvasGroup { Alpha = 0, BlocksRaycasts = false });
         popupRect.GameObject.Add(new Animator { Controller = ScoreIndicator.ShowController() });

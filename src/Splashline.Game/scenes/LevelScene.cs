@@ -156,15 +156,33 @@ public static class LevelScene
         scene.CreateObject("LevelStart").AddComponent<LevelAutoStart>();
     }
 
+    /// <summary>World keys of the pictures, in world order.</summary>
+    public static readonly string[] WorldKeys = { "pond", "sea", "jungle", "desert", "candy", "volcano", "snow", "space" };
+
+    /// <summary>The picture folder of the level's world (the first world's for a level out of range).</summary>
+    public static string WorldFolder(SpriteCatalog sprites, string name)
+    {
+        int w = LevelNumbers.WorldIndex(Math.Max(1, NavigationServise.level));
+        var key = w >= 0 && w < WorldKeys.Length ? WorldKeys[w] : WorldKeys[0];
+        return sprites.Exists($"worlds/{key}/{name}") ? $"worlds/{key}/{name}" : $"worlds/{WorldKeys[0]}/{name}";
+    }
+
     static void EjectorArt(Scene scene, GameObject ejector, SpriteCatalog sprites)
     {
-        int world = LevelNumbers.WorldIndex(Math.Max(1, NavigationServise.level));
-        foreach (var name in new[] { $"ejector/world{world}", "ejector/world0", "ejector/ejector" })
+        var still = WorldFolder(sprites, "ejector");
+        if (sprites.Exists(still))
         {
-            if (!sprites.Exists(name)) continue;
+            // The picture is 300x280 px; at 0.6 it is a unit wide with its mouth just above the ejection point.
             var art = scene.CreateObject("EjectorArt", ejector.Transform);
-            art.Transform.LocalPosition = new Vector2(0, 0.15f);
-            art.Add(new SpriteRenderer { Sprite = sprites.Get(name), SortingLayer = "Foreground" });
+            art.Transform.LocalPosition = new Vector2(0, 0.42f);
+            art.Transform.LocalScale = new Vector2(0.6f);
+            art.Add(new SpriteRenderer { Sprite = sprites.Get(still), SortingLayer = "Foreground" });
+            var frames = sprites.Frames(still);
+            if (frames.Count > 1)
+            {
+                var anim = art.Add(new Animator { Controller = new AnimatorController("Ejector").State("Run", AnimationClip.Frames("Run", frames, fps: 12, loop: true)) });
+                art.Add(new BallEjector { balljector = anim });
+            }
             return;
         }
         // A funnel of plain shapes: body, band and nozzle, above the point where balls appear.
@@ -185,9 +203,10 @@ public static class LevelScene
     static void Backdrop(Scene scene, SpriteCatalog sprites)
     {
         var back = scene.CreateObject("Background");
-        if (sprites.Exists("backgrounds/world1_0"))
+        var picture = WorldFolder(sprites, "background_0");
+        if (sprites.Exists(picture))
         {
-            back.Add(new SpriteRenderer { Sprite = sprites.Get("backgrounds/world1_0"), Size = new Vector2(2 * FieldHalfWidth, 2 * ViewHalfHeight), SortingLayer = "Background" });
+            back.Add(new SpriteRenderer { Sprite = sprites.Get(picture), Size = new Vector2(2 * FieldHalfWidth, 2 * ViewHalfHeight), SortingLayer = "Background" });
             return;
         }
         var white = sprites.Get(Sprite.BuiltinWhite);
