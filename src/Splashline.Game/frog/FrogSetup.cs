@@ -25,11 +25,11 @@ public static partial class FrogSetup
         public Vector2 areaCentre = new(-0.55f, 0.75f);
         public float mouthRadius = 0.16f;
         /// <summary>Where the dial sits relative to the feet, and its size.</summary>
-        public Vector2 dialOffset = new(-0.95f, 0.95f);
-        public float dialSize = 0.5f;
-        public string lickSound = "frog/lick";
-        public string deathSound = "frog/death";
-        public string bonusSound = "frog/bonus";
+        public Vector2 dialOffset = new(0.42f, 1.5f);
+        public float dialSize = 0.46f;
+        public string lickSound = "lick";
+        public string deathSound = "frog_death";
+        public string bonusSound = "bonus";
     }
 
     /// <summary>Puts the frog into the level scene. Called once from the level scene's composition.</summary>

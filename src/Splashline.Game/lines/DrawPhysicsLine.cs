@@ -38,7 +38,14 @@ public sealed class DrawPhysicsLine : Component
     public float distanse;
     public bool startDrawing = true;
 
+    /// <summary>The last part of a line's life in which it fades, so the player sees it is about to go.</summary>
+    public const float FadeSeconds = 0.4f;
+
     RoutineHandle? pendingRemoval;
+    // Looks only: a darker rim under the band and a highlight along its top, like the rest of the art.
+    LineRenderer? rim, shine;
+    Color bandStart, bandEnd, rimColour, shineColour;
+    double releasedAt = -1;
     // A press that began on a control belongs to the UI until it is released.
     bool pressOnUI;
 
@@ -77,6 +84,7 @@ public sealed class DrawPhysicsLine : Component
             if (LineObject != null) RemoveLine();
             return;
         }
+        if (releasedAt >= 0 && LineObject != null) Fade();
 
         var input = Input;
         if (input.PrimaryPressed)
@@ -111,8 +119,7 @@ public sealed class DrawPhysicsLine : Component
         if (LineObject != null) DestroyLineObject();
         CreateLine();
         var p = LineGeometry.Lower(startPos, width);
-        line!.SetPosition(0, p);
-        line.SetPosition(1, p);
+        SetPoints(p, p);
     }
 
     void CreateLine()
@@ -124,8 +131,10 @@ public sealed class DrawPhysicsLine : Component
         var lr = go.AddComponent<LineRenderer>();
         lr.UseWorldSpace = true;
         var tint = material?.tint ?? Color.White;
-        lr.StartColor = Multiply(lineGradient.start, tint);
-        lr.EndColor = Multiply(lineGradient.end, tint);
+        bandStart = Multiply(lineGradient.start, tint);
+        bandEnd = Multiply(lineGradient.end, tint);
+        lr.StartColor = bandStart;
+        lr.EndColor = bandEnd;
         lr.SortingLayer = LineSortingLayer;
         lr.SortingOrder = LineSortingOrder;
         lr.Width = width;
@@ -137,9 +146,38 @@ public sealed class DrawPhysicsLine : Component
         }
         line = lr;
         startDrawing = true;
+        releasedAt = -1;
+
+        // A picture brings its own rim and shine; a plain band gets them drawn.
+        rim = shine = null;
+        if (lr.Texture == null)
+        {
+            rimColour = Multiply(tint, new Color(0.55f, 0.5f, 0.55f, 1f));
+            shineColour = new Color(255, 255, 255, 80);
+            rim = go.AddComponent<LineRenderer>();
+            rim.StartColor = rim.EndColor = rimColour;
+            rim.SortingLayer = LineSortingLayer;
+            rim.SortingOrder = LineSortingOrder - 1;
+            shine = go.AddComponent<LineRenderer>();
+            shine.StartColor = shine.EndColor = shineColour;
+            shine.SortingLayer = LineSortingLayer;
+            shine.SortingOrder = LineSortingOrder + 1;
+        }
+    }
+
+    void Fade()
+    {
+        float left = (float)(releasedAt + timeToDestroyLine - Time.Time);
+        float a = Math.Clamp(left / FadeSeconds, 0f, 1f);
+        line!.StartColor = Faded(bandStart, a);
+        line.EndColor = Faded(bandEnd, a);
+        if (rim != null) rim.StartColor = rim.EndColor = Faded(rimColour, a);
+        if (shine != null) shine.StartColor = shine.EndColor = Faded(shineColour, a);
     }
 
     static Color Multiply(Color a, Color b) => new(a.ToVector4() * b.ToVector4());
+    // Renderer colours are straight alpha: only the alpha fades.
+    static Color Faded(Color c, float a) => new(c.R, c.G, c.B, (byte)(c.A * a));
 
     void Draw()
     {
@@ -157,8 +195,30 @@ public sealed class DrawPhysicsLine : Component
     void SetPoints()
     {
         var (p0, p1) = LineGeometry.RendererPoints(startPos, endPos, width);
+        SetPoints(p0, p1);
+    }
+
+    void SetPoints(Vector2 p0, Vector2 p1)
+    {
         line!.SetPosition(0, p0);
         line.SetPosition(1, p1);
+        if (rim != null)
+        {
+            rim.Width = width + 0.06f;
+            rim.SetPosition(0, p0);
+            rim.SetPosition(1, p1);
+        }
+        if (shine != null)
+        {
+            // Along the upper part of the band, across the line's own direction.
+            var d = p1 - p0;
+            var n = d.LengthSquared() > 1e-8f ? Vector2.Normalize(new Vector2(-d.Y, d.X)) : Vector2.UnitY;
+            if (n.Y < 0) n = -n;
+            var up = n * (width * 0.22f);
+            shine.Width = width * 0.22f;
+            shine.SetPosition(0, p0 + up);
+            shine.SetPosition(1, p1 + up);
+        }
     }
 
     void EndStroke()
@@ -172,6 +232,7 @@ public sealed class DrawPhysicsLine : Component
             return;
         }
         pendingRemoval = StartCoroutine(DestroyLine());
+        releasedAt = Time.Time;
         SetPoints();
         AddColliderToLine();
     }
@@ -216,6 +277,7 @@ public sealed class DrawPhysicsLine : Component
     {
         // Gone at once: the next press in the same frame must not find it, and balls must fall now.
         LineObject?.DestroyImmediate();
-        line = null;
+        line = rim = shine = null;
+        releasedAt = -1;
     }
 }

@@ -8,7 +8,7 @@ namespace Splashline.Game.Lines;
 /// <summary>Puts the line drawer into a level scene with its editor values and the shipped line styles.</summary>
 public static partial class LineSetup
 {
-    public const string HitSound = "lines/hit";
+    public const string HitSound = "hit_1";
 
     /// <summary>Puts the line drawer into the level scene. Called once from the level scene's composition.</summary>
     public static void Build(Scene scene, LevelRefs refs) => Create(scene);
