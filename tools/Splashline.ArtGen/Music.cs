@@ -207,6 +207,7 @@ static class Music
     {
         var b = Buffer(seconds);
         double ph = 0;
+        CurrentFreq = freq;
         for (int i = 0; i < b.Length; i++) { double t = i / (double)Rate; b[i] = (float)f(t, ph); ph += freq / Rate; }
         return b;
     }
@@ -244,8 +245,14 @@ static class Music
         return Osc(dur, f, (t, ph) => Sine(ph) * Adsr(t, 0.01, 0.1, 0.7, 0.05, dur));
     }
 
-    static float[] PadNote(double f, double dur) =>
-        Osc(dur + 0.5, f, (t, ph) => (Saw(ph) + Saw(ph * 1.006) + Saw(ph * 0.995)) / 3 * Adsr(t, 0.35, 0.4, 0.75, 0.5, dur));
+    static float[] PadNote(double f, double dur)
+    {
+        // the pad is low-passed at 1.1 kHz anyway; fewer harmonics keep the render quick
+        SawTopHz = 1600;
+        var b = Osc(dur + 0.5, f, (t, ph) => (Saw(ph) + Saw(ph * 1.006) + Saw(ph * 0.995)) / 3 * Adsr(t, 0.35, 0.4, 0.75, 0.5, dur));
+        SawTopHz = 5000;
+        return b;
+    }
 
     static float[] BassNote(double f, double dur) =>
         Osc(dur + 0.06, f, (t, ph) => (Tri(ph) * 0.7 + Sine(ph) * 0.5) * Adsr(t, 0.005, 0.12, 0.65, 0.06, dur));

@@ -13,8 +13,10 @@ static class Sounds
         for (int i = 0; i < b.Length; i++)
         {
             double t = i / (double)Rate;
+            double fr = freq(t);
+            CurrentFreq = fr;
             b[i] = (float)f(t, ph);
-            ph += freq(t) / Rate;
+            ph += fr / Rate;
         }
         return b;
     }

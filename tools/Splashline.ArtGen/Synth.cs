@@ -13,8 +13,25 @@ static class Synth
 
     public static double Sine(double phase) => Math.Sin(phase * Tau);
     public static double Tri(double phase) { double p = phase - Math.Floor(phase); return 4 * Math.Abs(p - 0.5) - 1; }
-    public static double Saw(double phase) { double p = phase - Math.Floor(phase); return 2 * p - 1; }
-    public static double Pulse(double phase, double width) { double p = phase - Math.Floor(phase); return p < width ? 1 : -1; }
+    public static double SawNaive(double phase) { double p = phase - Math.Floor(phase); return 2 * p - 1; }
+    public static double PulseNaive(double phase, double width) { double p = phase - Math.Floor(phase); return p < width ? 1 : -1; }
+
+    /// <summary>Frequency of the oscillator being rendered; the renderers set it so that the band-limited
+    /// waves below know how many harmonics fit (naive saws and pulses alias into a harsh fizz at 22 kHz).</summary>
+    public static double CurrentFreq = 440;
+    public static double SawTopHz = 5000;
+
+    /// <summary>Band-limited saw: harmonics up to about 5 kHz only, which keeps it warm.</summary>
+    public static double Saw(double phase)
+    {
+        int n = Math.Max(1, (int)(Math.Min(SawTopHz, Rate * 0.45) / Math.Max(20, CurrentFreq)));
+        double s = 0, p = (phase - Math.Floor(phase)) * Tau;
+        for (int k = 1; k <= n; k++) s += Math.Sin(k * p) / k;
+        return -s * (2 / Math.PI) * 0.9;
+    }
+
+    /// <summary>Band-limited pulse: the difference of two saws offset by the width.</summary>
+    public static double Pulse(double phase, double width) => (Saw(phase) - Saw(phase + width)) * 0.9;
 
     /// <summary>Attack-decay-sustain-release envelope at time t for a note held for `hold` seconds.</summary>
     public static double Adsr(double t, double a, double d, double s, double r, double hold)
