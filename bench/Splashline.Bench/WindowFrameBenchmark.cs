@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Splashline.Engine;
@@ -12,7 +11,8 @@ namespace Splashline.Bench;
 /// A window frame as a level has it: 40 ball sprites moving, a drawn line and a HUD text, in the real window
 /// (run it under xvfb-run). BenchmarkDotNet can't host a window, so this is a measurement command of its own:
 /// <c>dotnet run --project bench/Splashline.Bench -c Release -- window-frame [--seconds S] [--uncapped]</c>.
-/// It prints frames per second and the CPU time of update plus draw submit (the present excluded), median
+/// It prints frames per second and the CPU time of update plus draw submit (the present and the driver's wait
+/// for the frame before excluded; that wait is printed on its own), median
 /// and 99th percentile, over the frames after five seconds of warm-up. --uncapped drops vsync and the 60 Hz step
 /// pacing to show the headroom.
 /// </summary>
@@ -46,9 +46,11 @@ public static class WindowFrameBenchmark
         });
         var wall = Stopwatch.StartNew();
         int drawn = 0;
+        int gcAtStart = 0;
         var probe = new FrameProbe(() =>
         {
             drawn++;
+            if (drawn == warmup) gcAtStart = GC.CollectionCount(0);
             if (drawn == warmup) { host.Timings.Clear(); measureStart = wall.Elapsed.TotalSeconds; framesAtStart = drawn; }
         });
         rt.SetService(probe);
@@ -59,15 +61,18 @@ public static class WindowFrameBenchmark
         var totals = host.Timings.TotalsMs();
         var updates = host.Timings.UpdatesMs();
         var draws = host.Timings.DrawsMs();
+        var waits = host.Timings.WaitsMs();
+        int gcs = GC.CollectionCount(0) - gcAtStart;
         Console.WriteLine($"window-frame: {Balls} balls, a line, a HUD text; {(uncapped ? "uncapped" : "vsync + 60 Hz steps")}; " +
             $"{GraphicsAdapter.DefaultAdapter.Description}");
         Console.WriteLine($"  frames {frames} in {elapsed:F2} s: {frames / elapsed:F1} fps");
         Console.WriteLine($"  update + draw submit: median {FrameTimings.Percentile(totals, 50):F3} ms, p99 {FrameTimings.Percentile(totals, 99):F3} ms, max {totals.DefaultIfEmpty().Max():F3} ms");
         Console.WriteLine($"  update: median {FrameTimings.Percentile(updates, 50):F3} ms, p99 {FrameTimings.Percentile(updates, 99):F3} ms");
         Console.WriteLine($"  draw submit: median {FrameTimings.Percentile(draws, 50):F3} ms, p99 {FrameTimings.Percentile(draws, 99):F3} ms");
-        Console.WriteLine($"  world draw calls per frame: {host.SceneRenderer?.LastDrawCalls}, exceptions: {rt.Log.ExceptionCount}");
+        Console.WriteLine($"  driver wait at the clear (the frame before finishing): median {FrameTimings.Percentile(waits, 50):F3} ms, p99 {FrameTimings.Percentile(waits, 99):F3} ms");
+        Console.WriteLine($"  world draw calls per frame: {host.SceneRenderer?.LastDrawCalls}, gen0 collections: {gcs}, exceptions: {rt.Log.ExceptionCount}");
         if (Environment.GetEnvironmentVariable("SPLASHLINE_BENCH_DUMP") is { Length: > 0 } dump)
-            File.WriteAllLines(dump, updates.Select((u, i) => $"{u:F3} {draws[i]:F3}"));
+            File.WriteAllLines(dump, updates.Select((u, i) => $"{u:F3} {draws[i]:F3} {waits[i]:F3}"));
         try { Directory.Delete(data, true); } catch (IOException) { }
         return rt.Log.ExceptionCount == 0 ? 0 : 1;
     }
@@ -119,30 +124,41 @@ public static class WindowFrameBenchmark
         }
     }
 
-    /// <summary>The HUD: a clock and a score, re-read every frame, formatted only when they change.</summary>
+    /// <summary>
+    /// The HUD as a level has it: a UI canvas with a bar and two labels, re-read every frame and formatted only
+    /// when the value changed. It also counts frames: its overlay draws last.
+    /// </summary>
     sealed class Hud : Component, IOverlayRenderer
     {
+        Text? clock, score;
         int shownSeconds = -1, shownScore = -1;
-        string text = "";
-        public int Order => 100;
+        public int Order => int.MaxValue;
+
+        protected internal override void Awake()
+        {
+            var canvas = GameObject.CreateChild("Canvas");
+            canvas.AddComponent<Canvas>();
+            var bar = UIRect.Create(canvas, "Bar", new Vector2(0, 150)).Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+            bar.AnchorMin = new Vector2(0, 1);
+            bar.AnchorMax = new Vector2(1, 1);
+            bar.GameObject.Add(new Image { Color = new Color(30, 36, 64, 210), RaycastTarget = false });
+            clock = UIRect.Create(bar.GameObject, "Clock").Stretch(40, 540, 0, 0).GameObject
+                .Add(new Text { FontSize = 58, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleLeft, Wrap = false });
+            score = UIRect.Create(bar.GameObject, "Score").Stretch(540, 40, 0, 0).GameObject
+                .Add(new Text { FontSize = 58, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleRight, Wrap = false });
+        }
 
         protected internal override void OnEnable() => RenderRegistry.Of(RT).AddOverlay(this);
         protected internal override void OnDisable() => RenderRegistry.Of(RT).RemoveOverlay(this);
 
-        public void Draw(SpriteBatch batch, Runtime rt, RenderContext ctx)
+        protected internal override void Update()
         {
-            int secs = (int)rt.Time.Time, score = (int)(rt.Time.FrameCount / 7);
-            if (secs != shownSeconds || score != shownScore)
-            {
-                shownSeconds = secs; shownScore = score;
-                text = $"TIME {secs / 60}:{secs % 60:00}    SCORE {score}";
-            }
-            var font = UIFonts.For(rt).Get((int)(64 * ctx.ReferenceScale), true);
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-            batch.Draw(ctx.Textures.White, new Rectangle(0, 0, ctx.Screen.X, (int)(120 * ctx.ReferenceScale)), new Color(20, 30, 50) * 0.8f);
-            if (font != null) batch.DrawString(font, text, new Vector2(30 * ctx.ReferenceScale, 28 * ctx.ReferenceScale), Color.White);
-            batch.End();
-            rt.GetService<FrameProbe>()?.Frame();
+            int secs = (int)Time.Time, points = (int)(Time.FrameCount / 7);
+            if (secs != shownSeconds) { shownSeconds = secs; clock!.Value = $"{secs / 60}:{secs % 60:00}"; }
+            if (points != shownScore) { shownScore = points; score!.Value = points.ToString(CultureInfo.InvariantCulture); }
         }
+
+        public void Draw(SpriteBatch batch, Runtime rt, RenderContext ctx) => rt.GetService<FrameProbe>()?.Frame();
+
     }
 }

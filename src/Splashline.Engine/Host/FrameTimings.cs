@@ -1,24 +1,33 @@
 namespace Splashline.Engine.Host;
 
-/// <summary>CPU time of the last frames (update, and draw submit without the present), for the bench and the HUD.</summary>
+/// <summary>
+/// CPU time of the last frames: update, draw submit (without the present), and the driver's wait for the frame
+/// before (at the clear; a software rasteriser finishes frames late), for the bench and the HUD.
+/// </summary>
 public sealed class FrameTimings
 {
     readonly double[] update;
     readonly double[] draw;
+    readonly double[] wait;
     int next, count;
 
     public FrameTimings(int capacity = 4096)
     {
         update = new double[capacity];
         draw = new double[capacity];
+        wait = new double[capacity];
     }
 
     public int Count => count;
     public double LastUpdateMs { get; private set; }
     public double LastDrawMs { get; private set; }
 
-    public void Add(double updateMs, double drawMs)
+    public double LastWaitMs { get; private set; }
+
+    public void Add(double updateMs, double drawMs, double waitMs = 0)
     {
+        LastWaitMs = waitMs;
+        wait[next] = waitMs;
         LastUpdateMs = updateMs;
         LastDrawMs = drawMs;
         update[next] = updateMs;
@@ -39,6 +48,7 @@ public sealed class FrameTimings
 
     public double[] UpdatesMs() => update.AsSpan(0, count).ToArray();
     public double[] DrawsMs() => draw.AsSpan(0, count).ToArray();
+    public double[] WaitsMs() => wait.AsSpan(0, count).ToArray();
 
     public static double Percentile(double[] values, double p)
     {

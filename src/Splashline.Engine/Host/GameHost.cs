@@ -236,7 +236,8 @@ public sealed class GameHost : Game
         watch.Restart();
         GraphicsDevice.SetRenderTarget(null);
         sceneRenderer.Draw(Runtime, BackBufferSize, CurrentViewport());
-        Timings.Add(updateMs, watch.Elapsed.TotalMilliseconds);
+        double wait = sceneRenderer.LastClearMs;
+        Timings.Add(updateMs, watch.Elapsed.TotalMilliseconds - wait, wait);
         CountFps();
         if (finishing && !finished) Finish();
     }

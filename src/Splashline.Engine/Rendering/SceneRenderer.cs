@@ -67,27 +67,39 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Runtime rt, Point targetSize, Rectangle viewport)
     {
         var gd = ctx.GraphicsDevice;
+        var cam = rt.MainCamera;
+        bool fills = viewport.X == 0 && viewport.Y == 0 && viewport.Width == targetSize.X && viewport.Height == targetSize.Y;
+        // The clear is where the driver waits for the previous frame (llvmpipe rasterises late), so it is timed
+        // apart from the submission. When the viewport fills the target, the camera's colour is the clear colour
+        // and the background quad is skipped: one full-screen fill less for a software rasteriser.
+        long tc = System.Diagnostics.Stopwatch.GetTimestamp();
         gd.Viewport = new Viewport(0, 0, targetSize.X, targetSize.Y);
-        gd.Clear(Color.Black);   // the letterbox bars
+        gd.Clear(fills && cam != null ? new Color(cam.BackgroundColor, 255) : Color.Black);   // else the letterbox bars
+        LastClearMs = System.Diagnostics.Stopwatch.GetElapsedTime(tc).TotalMilliseconds;
         gd.Viewport = new Viewport(viewport);
         ctx.Viewport = viewport;
         rt.Screen = viewport.Size;
 
-        var cam = rt.MainCamera;
         ctx.Camera = cam;
         var textures = ctx.Textures;
         if (cam != null)
         {
             var (min, max) = cam.VisibleBounds();
             quads.Begin(Matrix.CreateOrthographicOffCenter(min.X, max.X, min.Y, max.Y, -1, 1));
-            var bg = Renderer.Premultiply(cam.BackgroundColor);
-            quads.Quad(textures.White, new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y), min, Vector2.Zero, Vector2.One, bg);
+            if (!fills)
+            {
+                var bg = new Color(cam.BackgroundColor, 255);
+                quads.Quad(textures.White, new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y), min, Vector2.Zero, Vector2.One, bg);
+            }
             DrawWorld(rt, textures);
             quads.End();
             LastDrawCalls = quads.DrawCalls;
         }
         DrawOverlays(rt);
     }
+
+    /// <summary>How long the last frame's clear took: the driver finishing the frame before, not our work.</summary>
+    public double LastClearMs { get; private set; }
 
     void DrawWorld(Runtime rt, TextureStore textures)
     {
