@@ -63,6 +63,25 @@ public class ShapeTests
     }
 
     [Fact]
+    public void A_copied_static_collider_has_a_body_of_its_own()
+    {
+        BoxCollider2D? line = null;
+        using var rt = TestRuntime.Create(s => line = Make.Box(s, "line", Vector2.Zero, new Vector2(2, 0.2f)));
+        rt.RunFrames(1);
+        var copy = rt.Scenes.ActiveScene.Instantiate(line!.GameObject, new Vector2(0, 5));
+        rt.RunFrames(1);
+        copy.Transform.Position = new Vector2(0, 8);
+        copy.GetComponent<BoxCollider2D>()!.Size = new Vector2(4, 0.2f);
+        Assert.Same(line, Assert.Single(rt.Physics.OverlapPoint(Vector2.Zero)));
+        Assert.Empty(rt.Physics.OverlapPoint(new Vector2(1.5f, 0)));
+        Assert.Empty(rt.Physics.OverlapPoint(new Vector2(0, 5)));
+        Assert.Single(rt.Physics.OverlapPoint(new Vector2(1.5f, 8)));
+        copy.Destroy();
+        rt.RunFrames(1);
+        Assert.Single(rt.Physics.OverlapPoint(Vector2.Zero));
+    }
+
+    [Fact]
     public void Scale_and_offset_shape_a_collider()
     {
         using var rt = TestRuntime.Create(s =>
