@@ -17,6 +17,12 @@ namespace Splashline.Engine;
 /// - Bodies are added and removed outside the step; a request made while Aether is locked waits for the step's end.
 /// - Everything is visited in list order, so the same input gives the same positions, bit for bit.
 /// - Nothing in the per-step path allocates once the lists have grown.
+/// - Contact calls go to every component of the collider's object, and of its rigidbody's object when that is
+///   another one. Triggers get enter, stay (from the next step on) and exit; collisions enter and exit.
+/// - A collider that goes away (removed, disabled, its body switched off) takes its contacts with it: whoever is
+///   left gets the exit call at the next step; the one that went gets nothing. Shape changes (scale, size)
+///   rebuild a collider without exit and enter calls.
+/// - Fast dynamic bodies are swept against static colliders, so they never pass through a thin line.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
