@@ -19,9 +19,9 @@ namespace Splashline.Engine;
 /// - Nothing in the per-step path allocates once the lists have grown.
 /// - Contact calls go to every component of the collider's object, and of its rigidbody's object when that is
 ///   another one. Triggers get enter, stay (from the next step on) and exit; collisions enter and exit.
-/// - A collider that goes away (removed, disabled, its body switched off) takes its contacts with it: whoever is
-///   left gets the exit call at the next step; the one that went gets nothing. Shape changes (scale, size)
-///   rebuild a collider without exit and enter calls.
+/// - A collider that goes away (removed, disabled, its body switched off) takes its contacts with it: the exit
+///   calls come at the next step, to every component still alive and enabled (so a removed object hears
+///   nothing, the one it touched does). Shape changes (scale, size) rebuild a collider without exit and enter.
 /// - Fast dynamic bodies are swept against static colliders, so they never pass through a thin line.
 /// </summary>
 public sealed partial class PhysicsWorld
