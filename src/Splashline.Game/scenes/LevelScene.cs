@@ -25,7 +25,9 @@ public static class LevelScene
     // levelTotalTime          60 s until the level loader sets the level's own time.
     // timeToDestroyLine       3 s: long enough for two or three balls to use one line.
     // percentOfBallsToWin     50: the minimum marker sits where a win (half the maximum points) becomes possible.
-    // pointsPerMatchingLiquid 10; pointsPerLiquid 3 (a wrong colour still beats losing the ball); pointsPerFly 20.
+    // pointsPerMatchingLiquid 10; pointsPerLiquid 1 (a wrong colour barely counts: a level left to itself, with
+    //                         a third of the balls falling into the vessel of their colour, does not pass);
+    //                         pointsPerFly 20.
     // comboBonus              on: matches in a row earn the combo formula.
     // bonusLevel              off (the bonus scene sets it).
     // ballLivingTime          0, so each ball lives the interval + 1 s (4 s); balls never pile up.
@@ -41,7 +43,7 @@ public static class LevelScene
     public const int DefaultLevelTime = 60;
     public const float LineTime = 3f;
     public const int PercentToWin = 50;
-    public const int PointsMatch = 10, PointsOther = 3, PointsFly = 20;
+    public const int PointsMatch = 10, PointsOther = 1, PointsFly = 20;
 
     public const float FieldHalfWidth = 3f;
     public const float ViewHalfHeight = 16f / 9f * FieldHalfWidth;

@@ -44,7 +44,7 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void A_whole_unplayed_level_ends_with_every_ball_accounted_for()
+    public void A_whole_unplayed_level_ends_with_the_field_empty_and_does_not_pass()
     {
         using var lv = new LevelFixture(seed: 4);
         Assert.True(lv.RunUntil(() => lv.Level.IsGamePaused && lv.Level.ScoreResult != ScoreResult.Null, 80));
@@ -70,8 +70,8 @@ public class LevelSceneTests
     [Theory]
     [InlineData(BallType.GREEN, 0, 10)]
     [InlineData(BallType.BLUE, 2, 10)]
-    [InlineData(BallType.BLUE, 0, 3)]
-    [InlineData(BallType.LIGHT, 1, 3)]
+    [InlineData(BallType.BLUE, 0, 1)]
+    [InlineData(BallType.LIGHT, 1, 1)]
     public void A_ball_dropped_over_a_vessel_scores_by_its_colour(BallType kind, int vessel, int points)
     {
         using var lv = new LevelFixture();
