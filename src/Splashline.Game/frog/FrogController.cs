@@ -75,7 +75,8 @@ public sealed partial class FrogController : Component
         InitializeTongueAnimation(ball.Transform.Position);
         InitializeEatingBall(ball);
         LickSound();
-        anim?.SetTrigger(FrogAnimations.Catch);
+        // Only calm poses gulp; a trigger left set in a jump would fire long after.
+        if (anim != null && FrogAnimations.CanShowCatch(anim.CurrentStateName)) anim.SetTrigger(FrogAnimations.Catch);
 
         var controller = ball.GetComponent<BallController>();
         // A ball left behind by a restart carries no behaviour: it is licked and held, but means nothing.

@@ -58,8 +58,12 @@ public class DrawPhysicsLineTests
         Assert.NotNull(box.GetComponent<ColliderSound>());
         Assert.NotNull(box.GetComponent<AudioSource>());
 
-        lv.Seconds(2.9);
+        lv.Seconds(2.4);
+        Assert.Equal(255, lr.StartColor.A);
+        lv.Seconds(0.5);
         Assert.Single(Lines(lv));
+        // About to go: it fades.
+        Assert.InRange(lr.StartColor.A, 1, 100);
         lv.Seconds(0.2);
         Assert.Empty(Lines(lv));
         Assert.Null(drawer.line);
