@@ -36,7 +36,10 @@ public static class LevelScene
     // ejector                 top centre, above the red vessel, so an unplayed ball still has a chance.
     // frog                    on a ledge at the right, halfway down; its eating area stays clear of the ejector's
     //                         fall line and of the vessels, so the player chooses to feed it or route around it.
-    // ball                    0.5 units across, dynamic, continuous collision, friction 0.4, bounciness 0.25.
+    // ball                    0.5 units across, dynamic, continuous collision, friction 0.4, bounciness 0.25;
+    //                         metal: friction 0.15, bounciness 0.02; bounce: friction 0.3, bounciness 0.9.
+    // exsplosion              a bomb's burst (fx/burst frames and sparks), removed after 1 s by the ball's removal.
+    // bombParticles           per kind: a short spark burst in the kind's colour that removes itself.
     // field                   6 units wide (x -3..3); walls just outside; a "Destroy" trigger 1 unit below the view.
     // flies                   two, hovering with the defaults (5 rad/s, radius 0.1).
     public const int BallInterval = 3;
@@ -127,7 +130,7 @@ public static class LevelScene
         {
             allBalls = catalogue,
             ejector = ejector,
-            ballTemplate = BallTemplate(catalogue),
+            ballTemplate = BallTemplate(catalogue, sprites),
             ballsChances = new BallTypeIntDictionary(
                 (BallType.GREEN, 34), (BallType.RED, 33), (BallType.BLUE, 33),
                 (BallType.ORANGE, 0), (BallType.PURPLE, 0), (BallType.YELLOW, 0)),
@@ -271,8 +274,28 @@ public static class LevelScene
         fly.Add(new FlyMovment());
     }
 
+    static GameObject Explosion(SpriteCatalog sprites)
+    {
+        var go = new GameObject("Explosion");
+        var frames = sprites.Frames("fx/burst");
+        if (frames.Count > 0)
+        {
+            go.Add(new SpriteRenderer { Sprite = frames[0], Color = new Color(255, 190, 90), SortingLayer = "Effects" });
+            go.Add(new Animator { Controller = new AnimatorController("Explosion").State("Burst", AnimationClip.Frames("Burst", frames, fps: 30, loop: false)) });
+        }
+        go.Add(new ParticleSystem
+        {
+            Sprite = sprites.Exists("fx/spark") ? sprites.Get("fx/spark") : null,
+            Loop = false, Duration = 0.1f, EmissionRate = 0, BurstCount = 24, Spread = 360,
+            SpeedMin = 2.5f, SpeedMax = 5f, Gravity = 4f, LifetimeMin = 0.3f, LifetimeMax = 0.7f,
+            StartSizeMin = 0.08f, StartSizeMax = 0.18f, EndSizeFactor = 0.2f,
+            StartColor = new Color(255, 220, 120), EndColor = new Color(255, 80, 40, 0), SortingLayer = "Effects",
+        });
+        return go;
+    }
+
     /// <summary>The ball every ejection copies: a dynamic, continuous circle tagged "Ball".</summary>
-    static GameObject BallTemplate(Balls catalogue)
+    static GameObject BallTemplate(Balls catalogue, SpriteCatalog sprites)
     {
         var ball = new GameObject("Ball") { Tag = "Ball" };
         // Finished ball pictures carry their own margin (90 px of 96); plain circles are sized to the ball.
@@ -282,7 +305,7 @@ public static class LevelScene
         ball.Add(new CircleCollider2D { Radius = BallSize.X / 2f });
         ball.Add(new BallController
         {
-            settings = catalogue, spriteRenderer = renderer,
+            settings = catalogue, spriteRenderer = renderer, exsplosion = Explosion(sprites),
             metalMat = BallMaterials.Metal, bounceMat = BallMaterials.Bounce,
         });
         return ball;
