@@ -337,10 +337,6 @@ static class Field
             Glow(c, 180, 180, 178, Hex("#9C7CFF"), 0.35f);
             for (int k = 0; k < 3; k++) { using var arc = new SKPath(); arc.AddArc(new SKRect(180 - 60 - k * 40, 180 - 60 - k * 40, 180 + 60 + k * 40, 180 + 60 + k * 40), k * 70, 220); c.DrawPath(arc, Stroke(A(SKColors.White, 0.5f), 6)); }
         });
-        // Bomb tower of the fourth boss: five pictures from whole to broken.
-        for (int f = 0; f < 5; f++) { int ff = f; o.Sprite($"field/tower_{f}", 240, 420, c => Tower(c, ff)); }
-        // The first boss's window, five pictures by shot.
-        for (int f = 0; f < 5; f++) { int ff = f; o.Sprite($"field/boss_window_{f}", 300, 300, c => BossWindow(c, ff)); }
     }
 
     static void Lantern(SKCanvas c, float glow, float alpha)
@@ -354,41 +350,5 @@ static class Field
         c.DrawPath(RRect(66, 34, 48, 16, 5), Fill(A(Hex("#4A3A2A"), alpha)));
         c.DrawPath(RRect(66, 172, 48, 16, 5), Fill(A(Hex("#4A3A2A"), alpha)));
         c.Restore();
-    }
-
-    static void Tower(SKCanvas c, int damage)
-    {
-        var stone = Hex("#A8A2B8");
-        using var body = RoundPoly(10, (40, 410), (60, 90), (180, 90), (200, 410));
-        Blob(c, body, stone, 6, true);
-        c.Save(); c.ClipPath(body, SKClipOperation.Intersect, true);
-        for (int y = 120; y < 410; y += 40) c.DrawLine(0, y, 240, y, Stroke(A(Dark(stone, 0.4f), 0.6f), 3));
-        var rng = new Rng(77);
-        for (int k = 0; k < damage * 3; k++) { float x = rng.R(60, 180), y = rng.R(110, 400); using var cr = new SKPath(); cr.MoveTo(x, y); cr.LineTo(x + rng.R(-30, 30), y + rng.R(10, 40)); cr.LineTo(x + rng.R(-30, 30), y + rng.R(40, 70)); c.DrawPath(cr, Stroke(Hex("#3A3550"), 5)); }
-        c.Restore();
-        if (damage < 4)
-            for (int k = 0; k < 4; k++) { using var bat = RRect(48 + k * 38, 54, 28, 44, 6); Blob(c, bat, stone, 5, false); }
-        using var door = new SKPath(); door.AddRoundRect(new SKRect(96, 330, 144, 410), 24, 24); c.DrawPath(door, Fill(Hex("#4A3A2A")));
-    }
-
-    static void BossWindow(SKCanvas c, int shots)
-    {
-        using var frame = RRect(10, 10, 280, 280, 40);
-        Blob(c, frame, Hex("#B07B4A"), 7, true);
-        using var glass = RRect(40, 40, 220, 220, 24);
-        c.DrawPath(glass, Fill(Hex("#BFE6F7")));
-        c.Save(); c.ClipPath(glass, SKClipOperation.Intersect, true);
-        // a grumpy face that gets more dizzy with each shot
-        using var face = Circle(150, 170, 80); Blob(c, face, Hex("#8A6AD0"), 6, true);
-        for (int s = -1; s <= 1; s += 2)
-        {
-            if (shots < 3) { c.DrawCircle(150 + s * 30, 150, 14, Fill(SKColors.White)); c.DrawCircle(150 + s * 30, 152, 7, Fill(Hex("#1C1030"))); c.DrawLine(150 + s * 14, 128 - (shots == 0 ? 0 : 6), 150 + s * 44, 134, Stroke(Hex("#1C1030"), 6)); }
-            else { c.DrawLine(150 + s * 30 - 10, 140, 150 + s * 30 + 10, 160, Stroke(Hex("#1C1030"), 6)); c.DrawLine(150 + s * 30 - 10, 160, 150 + s * 30 + 10, 140, Stroke(Hex("#1C1030"), 6)); }
-        }
-        using var mouth = new SKPath(); mouth.MoveTo(120, 205); mouth.QuadTo(150, 205 - 15 + shots * 8, 180, 205); c.DrawPath(mouth, Stroke(Hex("#1C1030"), 6));
-        var rng = new Rng(5);
-        for (int k = 0; k < shots; k++) { float x = rng.R(60, 240), y = rng.R(60, 240); for (int a = 0; a < 5; a++) { float an = a * 1.25f + k; c.DrawLine(x, y, x + MathF.Cos(an) * 40, y + MathF.Sin(an) * 40, Stroke(A(SKColors.White, 0.9f), 4)); } }
-        c.Restore();
-        c.DrawPath(glass, Stroke(Hex("#5A3A22"), 6));
     }
 }

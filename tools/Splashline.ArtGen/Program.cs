@@ -33,6 +33,7 @@ var groups = new (string name, Action<Output> run)[]
     ("vessels", Vessels.Generate),
     ("worlds", Worlds.Generate),
     ("field", Field.Generate),
+    ("boss", Bosses.Generate),
     ("ui", Ui.Generate),
     ("rocket", Rocket.Generate),
     ("sounds", Sounds.Generate),

@@ -120,8 +120,21 @@ UI sprites (reference pixels):
 - `pointer` (240x140): a barrel pointing along +x, for pieces that turn to face their target.
 - `trapdoor_0..5` (360x240, 15 fps): a two-leaf trapdoor opening, for pieces that act when tapped.
 - `gravity` (360x360): a gravity zone swirl.
-- Bosses: `tower_0..4` (240x420, whole to broken: the bomb tower's pictures by bomb hit); `boss_window_0..4`
-  (300x300: the first boss's window picture by shots fired).
+
+"""),
+        ("boss", """
+## boss/ (set pieces of boss levels, field sprites, pivot centre)
+- `window_0..4` (300x300): the first boss's window picture by shots fired (`window`).
+- `tower_0..4` (240x420): the bomb tower from whole to broken (`rookSprite`).
+- `tentacle_0..11` (360x720, 12 fps; the root is at the bottom centre (180, 700)): 0..5 wave ("Tentacle1",
+  loop), 6..11 curl over and slap ("Tentacle2").
+- `target` (240x240): the drifting target; `ceiling` (1080x140): the ceiling that comes down, spikes below.
+- `belly` (640x560): the hungry belly boss, mouth (the trigger) at (320, 320).
+- `ice_0..3` (420x420): the boss frozen in ice, by the "Stage" of the melt (3: melted).
+- `bird_0..3` (560x420): the bird by stage, head at (400, 150); `bird_head` (200x200) for the head's own object.
+- `wind_left`, `wind_right` (1080x480): white wind streaks for the snow field's wind direction.
+- `palm` (640x960, bananas hang around (330, 320)), `banana` (100x160); `monkey` (420x420) and
+  `monkey_tail_0..3` (420x160, 8 fps, loop, the root at the left end).
 
 """),
         ("ui", """
