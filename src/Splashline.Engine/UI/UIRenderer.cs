@@ -163,7 +163,8 @@ public sealed class UIRenderer : IOverlayRenderer
         var rect = txt.Rect.ScreenRect;
         var runs = txt.Layout();
         var field = txt.inputOwner is { IsAlive: true, IsFocused: true } f ? f : null;
-        bool clip = txt.clip;
+        // A text field cuts its text at the edges; when the text fits there is nothing to cut, and no batch to break.
+        bool clip = txt.clip && (txt.scrollX != 0 || txt.LaidOutSize.X > rect.Width + 0.5f);
         if (clip)
         {
             batch!.End();
