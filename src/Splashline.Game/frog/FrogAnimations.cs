@@ -57,6 +57,7 @@ public static class FrogAnimations
                 (0.27f, new Vector2(1.14f, 0.86f)), (0.36f, new Vector2(0.95f, 1.05f)), (0.44f, new Vector2(1.02f, 0.98f)), (0.5f, One))
             .Position(Body, (0, Vector2.Zero))
             .Rotation(Body, (0, 0f))
+            .Event(0.26f, FrogVoice.Swallow)
             .WithLength(0.5f);
 
         // Chew: cheeks puff left and right; the body wobbles with each bite.
@@ -67,6 +68,7 @@ public static class FrogAnimations
                 (bite * 2, One), (bite * 2.5f, new Vector2(1.06f, 0.94f)), (bite * 3, One), (bite * 3.5f, new Vector2(1.06f, 0.94f)), (bite * 4, One))
             .Rotation(Body, (0, 0f), (bite, 2.5f), (bite * 2, 0f), (bite * 3, -2.5f), (bite * 4, 0f))
             .Position(Body, (0, Vector2.Zero))
+            .Event(0.05f, FrogVoice.Chew)
             .WithLength(chew.Count / 10f);
 
         var scratchClip = new AnimationClip("frog scratch")
@@ -74,6 +76,7 @@ public static class FrogAnimations
             .Rotation(Body, (0, 0f), (0.2f, -4f), (0.35f, -2f), (0.5f, -4f), (0.65f, -2f), (scratch.Count / 12f, 0f))
             .Scale(Body, (0, One))
             .Position(Body, (0, Vector2.Zero))
+            .Event(0.1f, FrogVoice.Croak)
             .Event(scratch.Count / 12f, ScratchEnd);
 
         // The boss's hop: crouch, stretch into the air, squash on landing; its end hands the flag back.
@@ -84,6 +87,7 @@ public static class FrogAnimations
                 (jl * 0.7f, new Vector2(0.96f, 1.05f)), (jl * 0.88f, new Vector2(1.14f, 0.87f)), (jl, One))
             .Position(Body, (0, Vector2.Zero), (jl * 0.3f, Vector2.Zero), (jl * 0.55f, new Vector2(0, 0.35f)), (jl * 0.85f, Vector2.Zero))
             .Rotation(Body, (0, 0f))
+            .Event(jl * 0.3f, FrogVoice.Hop)
             .Event(jl, nameof(FrogController.JumpAnimate));
 
         // The winning leap towards the field: it ends high in the air, where the frog stays for the result panel.
@@ -93,6 +97,7 @@ public static class FrogAnimations
             .Scale(Body, (0, One), (0.18f, new Vector2(1.16f, 0.82f)), (0.34f, new Vector2(0.84f, 1.2f)), (0.8f, new Vector2(0.95f, 1.06f)), (JumpHightLength, new Vector2(1.04f, 0.97f)))
             .Position(Body, (0, Vector2.Zero), (0.25f, new Vector2(0, -0.05f)), (0.6f, new Vector2(-0.9f, 1.6f)), (JumpHightLength, new Vector2(-1.3f, 2.0f)))
             .Rotation(Body, (0, 0f), (0.6f, 12f), (JumpHightLength, 18f))
+            .Event(0.2f, FrogVoice.Hop)
             .Event(JumpHightLength, nameof(FrogController.JumpToBucketFase1))
             .WithLength(JumpHightLength);
 

@@ -30,6 +30,7 @@ public static partial class FrogSetup
         public string lickSound = "lick";
         public string deathSound = "frog_death";
         public string bonusSound = "bonus";
+        public string swallowSound = "swallow", chewSound = "chew", hopSound = "frog_jump", croakSound = "croak";
     }
 
     /// <summary>Puts the frog into the level scene. Called once from the level scene's composition.</summary>
@@ -114,6 +115,14 @@ public static partial class FrogSetup
             snow = new FrogArt(rt.Sprites, "frog_snow"),
         });
         frogGo.AddComponent<FrogFidget>();
+        frogGo.Add(new FrogVoice
+        {
+            source = frogGo.AddComponent<AudioSource>(),
+            swallowSound = rt.Audio().Clip(o.swallowSound),
+            chewSound = rt.Audio().Clip(o.chewSound),
+            hopSound = rt.Audio().Clip(o.hopSound),
+            croakSound = rt.Audio().Clip(o.croakSound),
+        });
 
         // The tongue rests folded away until a catch.
         tongueGo.Transform.LocalScale = new Vector2(0.001f, 0.001f);

@@ -28,6 +28,9 @@ public class FrogEatingTests
         f.Seconds(0.3);
         Assert.False(f.Frog.isEating);
         Assert.False(f.Frog.tongueLong.ActiveSelf);
+        // The gulp is heard on the frog's second voice; the lick was not cut for it.
+        if (f.Rt.Audio().ClipExists("swallow")) Assert.Equal(1, f.Rt.Audio().PlayCount("swallow"));
+        Assert.Equal(1, f.Rt.Audio().PlayCount(f.Lick.Name));
         // The resting head is back (the idle animation takes the picture over from here on).
         Assert.NotSame(f.Frog.Headsprites[1], f.Frog.Head.Sprite);
         Assert.Equal(0, f.Rt.Log.ExceptionCount);
