@@ -55,7 +55,7 @@ public static class LevelScene
     /// <summary>The HUD's height with the balls counter under its bar.</summary>
     public const float HudHeight = 296f;
     public static float FieldTop => ViewHalfHeight - HudHeight / 1920f * 2 * ViewHalfHeight;
-    public static readonly Vector2 EjectorPosition = new(0f, 3.05f);
+    public static readonly Vector2 EjectorPosition = new(0f, 2.85f);
     /// <summary>The frog's feet: on a ledge at the right, halfway down, so that it watches over the field
     /// without sitting in a vessel's way.</summary>
     public static readonly Vector2 FrogSpot = new(2.3f, -1.25f);
@@ -179,7 +179,7 @@ public static class LevelScene
         {
             // The picture is 300x280 px; at 0.6 it is a unit wide with its mouth just above the ejection point.
             var art = scene.CreateObject("EjectorArt", ejector.Transform);
-            art.Transform.LocalPosition = new Vector2(0, 0.42f);
+            art.Transform.LocalPosition = new Vector2(0, 0.36f);
             art.Transform.LocalScale = new Vector2(0.6f);
             art.Add(new SpriteRenderer { Sprite = sprites.Get(still), SortingLayer = "Foreground" });
             var frames = sprites.Frames(still);
