@@ -225,7 +225,8 @@ public sealed class EventSystem
         if (input.PrimaryPressed && hit != null) Press(hit, pos);
         else if (input.PrimaryPressed) { SetSelected(null); }
 
-        if (pressActive && input.PrimaryHeld && Alive(dragHandler) is { } drag)
+        // The release frame's movement still counts, so a slider ends where the button came up.
+        if (pressActive && (input.PrimaryHeld || input.PrimaryReleased) && Alive(dragHandler) is { } drag)
         {
             if (!data.Dragging && Vector2.Distance(pos, data.PressPosition) > DragThreshold && pos != data.PressPosition)
             {

@@ -43,7 +43,7 @@ public sealed class UIRect : Component
         return this;
     }
 
-    /// <summary>Sets anchors, pivot and position in one go; handy when composing scenes.</summary>
+    /// <summary>Pins the rectangle to one point of its parent (both anchors there), with the pivot there too unless given.</summary>
     public UIRect Anchor(Vector2 anchor, Vector2? pivot = null)
     {
         AnchorMin = AnchorMax = anchor;

@@ -143,3 +143,22 @@ public class ControlTests
         Assert.True(t.IsOn);
     }
 }
+
+public class SliderReleaseTests
+{
+    [Fact]
+    public void A_slider_ends_where_the_button_comes_up()
+    {
+        Slider s = null!;
+        using var f = new UIFixture(compose: f =>
+        {
+            var root = UIRect.Create(f.Canvas.GameObject, "slider", new Vector2(800, 40));
+            root.GameObject.AddComponent<Image>();
+            s = root.GameObject.Add(new Slider());
+        });
+        // pressed at a quarter, moved and let go at three quarters in the same frame
+        f.Input.Frame(new Vector2(170, 480), true).Frame(new Vector2(370, 480), false);
+        f.Frames(3);
+        Assert.Equal(0.75f, s.Value, 3);
+    }
+}
