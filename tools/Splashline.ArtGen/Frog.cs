@@ -25,7 +25,7 @@ static class FrogArt
 {
     public const int W = 400, H = 480;
     public const float GroundX = 200, GroundY = 450;  // between the feet
-    public const float MouthX = 200, MouthY = 318;    // tongue origin, rest pose
+    public const float MouthX = 200, MouthY = 322;    // tongue origin, rest pose
 
     static readonly SKColor Skin = Hex("#5CC84A"), Belly = Hex("#D9F59E"), Spot = Hex("#3E9F3B");
     static readonly SKColor MouthIn = Hex("#8E2438"), Tongue = Hex("#FF7D96"), Pupil = Hex("#1C1030");

@@ -2,12 +2,13 @@ using Splashline.ArtGen;
 
 // Regenerates every picture and sound of the game under assets/. Same bytes on every run.
 // Usage: dotnet run --project tools/Splashline.ArtGen -c Release [-- [--only GROUP,...] [--sheet FILE.png]]
-string? sheet = null, sheetOnly = null;
+string? sheet = null, sheetOnly = null, mock = null;
 int sheetCell = 150;
 var only = new HashSet<string>();
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--sheet" && i + 1 < args.Length) sheet = args[++i];
+    else if (args[i] == "--mockup" && i + 1 < args.Length) mock = args[++i];
     else if (args[i] == "--sheet-cell" && i + 1 < args.Length) sheetCell = int.Parse(args[++i]);
     else if (args[i] == "--sheet-only" && i + 1 < args.Length) sheetOnly = args[++i];
     else if (args[i] == "--only" && i + 1 < args.Length) foreach (var g in args[++i].Split(',')) only.Add(g);
@@ -51,6 +52,7 @@ if (only.Count == 0) Readme.Write(output);
 Console.WriteLine($"total    {output.Files,4} files  {output.Bytes / 1048576.0:F1} MB");
 
 if (sheet != null) ContactSheet.Write(output, sheet, sheetOnly, sheetCell, sheetCell > 200 ? 5 : 12);
+if (mock != null) Mockup.Write(output, mock);
 return 0;
 
 static string FindRoot()

@@ -6,8 +6,9 @@ static class Readme
     public static void Write(Output o)
     {
         var parts = new List<string> { Header };
-        foreach (var (group, text) in Sections)
-            if (Directory.Exists(Path.Combine(o.Sprites, group)) || group == "*")
+        string[] order = { "balls", "frog", "vessels", "worlds", "field", "boss", "ui", "rocket" };
+        foreach (var (group, text) in Sections.OrderBy(s => Array.IndexOf(order, s.group)))
+            if (Directory.Exists(Path.Combine(o.Sprites, group)))
                 parts.Add(text);
         o.Text("sprites/README.md", string.Join("\n", parts));
         if (Directory.Exists(Path.Combine(o.Assets, "sounds"))) o.Text("sounds/README.md", SoundsText);
