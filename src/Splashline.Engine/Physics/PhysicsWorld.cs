@@ -369,7 +369,7 @@ public sealed partial class PhysicsWorld
     }
 
     // A body that sleeps on something that goes away (a line that expires) must fall.
-    static void WakeTouching(Body body)
+    internal static void WakeTouching(Body body)
     {
         for (var e = body.ContactList; e != null; e = e.Next)
             if (e.Other.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) e.Other.Awake = true;

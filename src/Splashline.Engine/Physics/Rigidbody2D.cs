@@ -148,6 +148,7 @@ public sealed class Rigidbody2D : Component
             lastPos = Transform.Position;
             body.SetTransform(lastPos.ToAether(), body.Rotation);
             if (bodyType != RigidbodyType2D.Static) body.Awake = true;
+            else PhysicsWorld.WakeTouching(body);
         }
     }
 
@@ -163,6 +164,7 @@ public sealed class Rigidbody2D : Component
             var p = body.Position;
             body.SetTransform(ref p, lastRot * AetherConvert.Deg2Rad);
             if (bodyType != RigidbodyType2D.Static) body.Awake = true;
+            else PhysicsWorld.WakeTouching(body);
         }
     }
 
