@@ -12,6 +12,8 @@ public enum ForceMode2D { Force, Impulse }
 /// A body of the physics world: the colliders of its object and children move with it. A dynamic body writes its
 /// pose to the transform after every step; setting the transform (or Position/Rotation) teleports it.
 /// Values set before the body exists (on a template, or before Awake) are applied when it is made.
+/// Disabling the component removes the body and leaves its colliders static; to switch a body off, clear
+/// <see cref="Simulated"/> instead.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
