@@ -49,6 +49,15 @@ public sealed class LevelFixture : IDisposable
         return condition();
     }
 
+    /// <summary>A ball of the given kind placed by hand at a world point, made from the spawner's template.</summary>
+    public BallController DropBall(BallType kind, Vector2 at, float livingTime = 10)
+    {
+        var go = Rt.Scenes.ActiveScene.Instantiate(Spawner.ballTemplate!, at, 0, Spawner.Transform);
+        var b = go.GetComponent<BallController>()!;
+        b.Setup(Spawner.allBalls[kind], livingTime);
+        return b;
+    }
+
     public Vector2 ToScreen(Vector2 world) => Camera.WorldToScreenPoint(world);
 
     /// <summary>Queues a stroke from one world point to another over <paramref name="frames"/> held frames.</summary>

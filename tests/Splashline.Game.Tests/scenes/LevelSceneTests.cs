@@ -58,14 +58,7 @@ public class LevelSceneTests
         Assert.Equal(0, lv.Rt.Log.ExceptionCount);
     }
 
-    /// <summary>A ball of the given kind dropped by hand at a world point, as the spawner makes them.</summary>
-    static BallController Drop(LevelFixture lv, BallType kind, Vector2 at, float living = 10)
-    {
-        var go = lv.Rt.Scenes.ActiveScene.Instantiate(lv.Spawner.ballTemplate!, at, 0, lv.Spawner.Transform);
-        var b = go.GetComponent<BallController>()!;
-        b.Setup(lv.Spawner.allBalls[kind], living);
-        return b;
-    }
+    static BallController Drop(LevelFixture lv, BallType kind, Vector2 at, float living = 10) => lv.DropBall(kind, at, living);
 
     [Theory]
     [InlineData(BallType.GREEN, 0, 10)]
