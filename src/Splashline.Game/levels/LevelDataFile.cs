@@ -165,15 +165,7 @@ public static class LevelDataFile
                 case Kind.Level:
                 {
                     var level = (SaveData)obj;
-                    if (firstLevel == 0)
-                    {
-                        firstLevel = id;
-                        w.WriteClassWithMembersAndTypes(id, SaveDataMeta, system: false);
-                    }
-                    else
-                    {
-                        w.WriteClassWithId(id, firstLevel);
-                    }
+                    w.WriteClassRecord(id, ref firstLevel, SaveDataMeta, system: false);
                     w.WriteInt32(level.backgroundNum);
                     Ref(level.itemsData, Kind.Items);
                     Ref(level.ballsProbability, Kind.Probabilities);
@@ -184,15 +176,7 @@ public static class LevelDataFile
                 case Kind.Items:
                 {
                     var list = (List<ItemData?>)obj;
-                    if (firstList == 0)
-                    {
-                        firstList = id;
-                        w.WriteClassWithMembersAndTypes(id, ItemListMeta, system: true);
-                    }
-                    else
-                    {
-                        w.WriteClassWithId(id, firstList);
-                    }
+                    w.WriteClassRecord(id, ref firstList, ItemListMeta, system: true);
                     if (list.Count > 0)
                     {
                         // Its own backing array, exactly as long as the list; queued under the list object.
@@ -232,15 +216,7 @@ public static class LevelDataFile
                 case Kind.Item:
                 {
                     var item = (ItemData)obj;
-                    if (firstItem == 0)
-                    {
-                        firstItem = id;
-                        w.WriteClassWithMembersAndTypes(id, ItemDataMeta, system: false);
-                    }
-                    else
-                    {
-                        w.WriteClassWithId(id, firstItem);
-                    }
+                    w.WriteClassRecord(id, ref firstItem, ItemDataMeta, system: false);
                     w.WriteInt32(item.itemId);
                     w.WriteSingle(item.posX);
                     w.WriteSingle(item.posY);

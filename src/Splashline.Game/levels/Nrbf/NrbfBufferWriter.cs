@@ -151,6 +151,21 @@ internal sealed class NrbfBufferWriter
         WriteBytes(metadata);
     }
 
+    /// The first object of a class carries the class's metadata; every later one is a ClassWithId that
+    /// names the first. `firstId` is 0 until the first is written.
+    public void WriteClassRecord(int objectId, ref int firstId, byte[] metadata, bool system)
+    {
+        if (firstId == 0)
+        {
+            firstId = objectId;
+            WriteClassWithMembersAndTypes(objectId, metadata, system);
+        }
+        else
+        {
+            WriteClassWithId(objectId, firstId);
+        }
+    }
+
     /// A BinaryArray of type Single, rank 1, whose elements are objects of one class of a library.
     public void WriteClassArray(int objectId, int length, string elementClass, int libraryId)
     {

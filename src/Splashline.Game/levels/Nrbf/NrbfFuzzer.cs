@@ -150,19 +150,23 @@ internal sealed class NrbfFuzzer
         if (levels is LevelSettings ls)
         {
             AcceptedLevels++;
-            byte[] once = LevelDataFile.Write(ls);
-            LevelSettings? again = LevelDataFile.Read(once);
-            if (again is null || !once.AsSpan().SequenceEqual(LevelDataFile.Write(again)))
-                Add("accepted level data does not survive a rewrite", input);
+            CheckRewrite(ls, LevelDataFile.Write, LevelDataFile.Read, "level data", input);
         }
         if (save is SaveFile sf)
         {
             AcceptedSaves++;
-            byte[] once = SaveFileFormat.Write(sf);
-            SaveFile? again = SaveFileFormat.Read(once);
-            if (again is null || !once.AsSpan().SequenceEqual(SaveFileFormat.Write(again)))
-                Add("accepted save does not survive a rewrite", input);
+            CheckRewrite(sf, SaveFileFormat.Write, SaveFileFormat.Read, "save", input);
         }
+    }
+
+    /// What a reader accepted must write, read and write again to the very same bytes.
+    private void CheckRewrite<T>(T value, Func<T, byte[]> write, Func<byte[], T?> read, string what, ReadOnlySpan<byte> input)
+        where T : class
+    {
+        byte[] once = write(value);
+        T? again = read(once);
+        if (again is null || !once.AsSpan().SequenceEqual(write(again)))
+            Add($"accepted {what} does not survive a rewrite", input);
     }
 
     private void Add(string what, ReadOnlySpan<byte> input)
