@@ -49,6 +49,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         UIRect.Of(GameObject);
         TargetGraphic ??= GetComponent<Graphic>();
+        // Labels take no presses by default; a control that is only a label must still be pressable.
+        if (TargetGraphic is Text t && t.GameObject == GameObject && GetComponent<Image>() == null) t.RaycastTarget = true;
     }
 
     /// <summary>Usable now: the flag is on, the component is active, and no canvas group above forbids it.</summary>

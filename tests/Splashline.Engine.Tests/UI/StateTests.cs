@@ -125,3 +125,21 @@ public class StateTests
         Assert.True(t.Layout()[0].Px < 80);
     }
 }
+
+public class TextButtonTests
+{
+    [Fact]
+    public void A_button_that_is_only_a_label_can_be_pressed()
+    {
+        var clicks = new List<string>();
+        using var f = new UIFixture(compose: f =>
+        {
+            var r = UIRect.Create(f.Canvas.GameObject, "link", new Vector2(300, 80));
+            r.GameObject.Add(new Text { Value = "Store page" });
+            r.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks.Add("link"));
+        });
+        f.Input.Tap(new Vector2(270, 480));
+        f.Frames(3);
+        Assert.Equal(new[] { "link" }, clicks);
+    }
+}
