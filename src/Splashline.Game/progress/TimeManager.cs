@@ -112,7 +112,13 @@ public sealed class TimeManager : Component
     public void UseEnergy()
     {
         if (NavigationServise.energy <= 0) return;
-        if (NavigationServise.energy >= NavigationServise.maxEnergy) startTimer();
+        if (NavigationServise.energy >= NavigationServise.maxEnergy)
+        {
+            startTimer();
+            // The countdown just started: store it, not the stale "full" span, or the next scene's clock
+            // would hand the unit back a second later.
+            span = timerEndTime - Now;
+        }
         NavigationServise.energy -= 1;
         SaveTime();
     }
