@@ -20,6 +20,8 @@ public sealed class LevelDoneScreen : CanvasScreen
     public Sprite?[] bulbLightenSprites = new Sprite?[3];
     /// <summary>The panel's heading, worded by the rating.</summary>
     public Text? titleText;
+    /// <summary>The gold this level paid, shown under the points.</summary>
+    public Text? goldText;
     /// <summary>Tints of an unlit and a lit bulb; white when the bulbs have pictures of their own.</summary>
     public Color bulbOffColor = Color.White;
     public Color bulbOnColor = Color.White;
@@ -40,11 +42,15 @@ public sealed class LevelDoneScreen : CanvasScreen
 
     CanvasGroup Group => canvasGroup ??= GetComponent<CanvasGroup>()!;
 
+    int goldAtStart;
+
     protected override void Awake()
     {
         base.Awake();
         offSprites = bulbImages.Select(b => b?.Sprite).ToArray();
     }
+
+    protected override void Start() => goldAtStart = NavigationServise.gold;
 
     public override void ShowScreen()
     {
@@ -72,6 +78,8 @@ public sealed class LevelDoneScreen : CanvasScreen
             pointsText.Value = text;
         }
         if (titleText != null) titleText.Value = Title(result, lm?.forseWinEnd == true);
+        int paid = NavigationServise.gold - goldAtStart;
+        if (goldText != null) goldText.Value = paid > 0 ? "+" + paid.ToString(CultureInfo.InvariantCulture) + " GOLD" : "";
         nextLevelButton?.GameObject.SetActive(result != ScoreResult.Failed);
 
         foreach (var h in lighting) h.Stop();

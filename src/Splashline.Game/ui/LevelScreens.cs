@@ -20,19 +20,7 @@ public static class LevelScreens
         GameObject Shop, GameObject Continue, ContinueOffer Offer, GameObject LowEnergy, Button PauseButton,
         Button Resume, Button Again, Button Next, Button Menu, Button TutorialPlay, Button ShopClose);
 
-    // One palette with the HUD: deep violet cards, white ink, bright buttons.
-    static readonly Color CardColour = new(52, 40, 84);
-    static readonly Color InnerColour = new(74, 60, 114);
-    static readonly Color Dim = new(12, 8, 28, 170);
-    static readonly Color Ink = Color.White;
-    static readonly Color Soft = new(214, 204, 240);
-    static readonly Color Green = new(78, 186, 92);
-    static readonly Color Orange = new(240, 140, 52);
-    static readonly Color Blue = new(72, 138, 226);
-    static readonly Color GoldColour = new(236, 178, 28);
-    static readonly Color Grey = new(120, 112, 140);
-    static readonly Color BulbOff = new(96, 86, 128);
-    static readonly Color BulbOn = new(255, 216, 64);
+    static readonly Color White = Color.White;
 
     public static Parts Build(Scene scene, LevelRefs refs)
     {
@@ -40,7 +28,9 @@ public static class LevelScreens
         StartedInLevel(rt);
         LevelRunReport.Register(rt);
         var sprites = rt.Sprites;
+        var kit = new UiKit(sprites);
         var level = refs.Level;
+        FillPartPictures(level, sprites);
 
         // ---- the main screen is the HUD ----
         var hudObj = refs.Hud.GameObject;
@@ -52,19 +42,19 @@ public static class LevelScreens
         var manager = canvasObj.Add(new CanvasManager());
         manager.mainScreen = main;
 
-        var pauseButton = RoundButton(hudObj, "PauseButton", "II", new Vector2(-78, -345), 120, CardColour);
+        var pauseButton = RoundButton(kit, hudObj, "PauseButton", "ui/icon_pause", "II", 130, "blue");
         pauseButton.Rect.Anchor(new Vector2(1, 1), new Vector2(0.5f, 0.5f));
-        pauseButton.Rect.AnchoredPosition = new Vector2(-78, -345);
+        pauseButton.Rect.AnchoredPosition = new Vector2(-82, -350);
         pauseButton.OnClick.AddListener(() => manager.ChangeScreen(manager.pauseScreen));
 
         // ---- pause ----
-        var pause = Panel(canvasObj, "PauseScreen", out var pauseCard, new Vector2(820, 900));
-        Label(pauseCard, "Title", "PAUSED", new Vector2(0, -90), new Vector2(760, 130), 110, Ink, bold: true);
-        var pauseLevel = Label(pauseCard, "Level", "", new Vector2(0, -205), new Vector2(760, 70), 52, Soft);
+        var pause = Panel(kit, canvasObj, "PauseScreen", out var pauseCard, new Vector2(820, 940));
+        Title(kit, pauseCard, "PAUSED");
+        var pauseLevel = Label(pauseCard, "Level", "", new Vector2(0, -150), new Vector2(760, 70), 54, kit.SoftInk, bold: true);
         pauseCard.Add(new LevelCaption { text = pauseLevel });
-        var resume = WideButton(pauseCard, "Resume", "RESUME", new Vector2(0, -360), Green);
-        var restart = WideButton(pauseCard, "Restart", "PLAY AGAIN", new Vector2(0, -540), Orange);
-        var pauseMenu = WideButton(pauseCard, "Menu", "MENU", new Vector2(0, -720), Blue);
+        var resume = WideButton(kit, pauseCard, "Resume", "RESUME", new Vector2(0, -330), "green");
+        var restart = WideButton(kit, pauseCard, "Restart", "PLAY AGAIN", new Vector2(0, -530), "orange");
+        var pauseMenu = WideButton(kit, pauseCard, "Menu", "MENU", new Vector2(0, -730), "blue");
         resume.OnClick.AddListener(() => manager.ChangeScreen(manager.mainScreen));
         restart.OnClick.AddListener(manager.ResetLevel);
         pauseMenu.OnClick.AddListener(manager.ReturnToMenuLose);
@@ -72,24 +62,25 @@ public static class LevelScreens
 
         // ---- level done ----
         var doneObj = FullScreen(canvasObj, "LevelDoneScreen");
-        var done = doneObj.Add(new LevelDoneScreen { bulbOffColor = BulbOff, bulbOnColor = BulbOn });
-        var doneCard = Card(doneObj, new Vector2(900, 1320));
-        var title = Label(doneCard, "Title", "", new Vector2(0, -80), new Vector2(860, 130), 104, Ink, bold: true);
-        var doneLevel = Label(doneCard, "Level", "", new Vector2(0, -190), new Vector2(860, 70), 50, Soft);
+        var done = doneObj.Add(new LevelDoneScreen());
+        var doneCard = Card(kit, doneObj, new Vector2(900, 1340));
+        done.titleText = Title(kit, doneCard, "");
+        var doneLevel = Label(doneCard, "Level", "", new Vector2(0, -150), new Vector2(860, 70), 50, kit.SoftInk, bold: true);
         doneCard.Add(new LevelCaption { text = doneLevel });
-        var bulbRow = UIRect.Create(doneCard, "Bulbs", new Vector2(780, 250));
+        var bulbRow = UIRect.Create(doneCard, "Bulbs", new Vector2(780, 230));
         bulbRow.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        bulbRow.AnchoredPosition = new Vector2(0, -250);
+        bulbRow.AnchoredPosition = new Vector2(0, -225);
         for (int i = 0; i < 3; i++)
-            (done.bulbImages[i], done.bulbLightenSprites[i]) = Bulb(bulbRow.GameObject, i, sprites);
-        if (sprites.Exists("ui/bulb_on")) done.bulbOffColor = done.bulbOnColor = Color.White;
-        var pointsPlate = Plate(doneCard, "PointsPlate", new Vector2(0, -590), new Vector2(620, 150));
-        done.pointsText = Label(pointsPlate, "Points", "", Vector2.Zero, new Vector2(600, 140), 100, Ink, bold: true, anchorY: 0.5f);
-        done.titleText = title;
+            (done.bulbImages[i], done.bulbLightenSprites[i]) = Bulb(kit, bulbRow.GameObject, i);
+        if (kit.Get("ui/bulb_on") == null) { done.bulbOffColor = new Color(96, 86, 128); done.bulbOnColor = new Color(255, 216, 64); }
+        var pointsPlate = Plate(kit, doneCard, "PointsPlate", new Vector2(0, -560), new Vector2(620, 150));
+        done.pointsText = Label(pointsPlate, "Points", "", Vector2.Zero, new Vector2(600, 140), 100, kit.Ink, bold: true, anchorY: 0.5f);
+        var gold = Label(doneCard, "Gold", "", new Vector2(0, -650), new Vector2(760, 60), 46, new Color(196, 128, 16), bold: true);
+        done.goldText = gold;
 
-        var again = RowButton(doneCard, "PlayAgain", "AGAIN", -280, Orange);
-        var next = RowButton(doneCard, "Next", "NEXT", 0, Green);
-        var menu = RowButton(doneCard, "Menu", "MENU", 280, Blue);
+        var again = RowButton(kit, doneCard, "PlayAgain", "AGAIN", -282, "orange");
+        var next = RowButton(kit, doneCard, "Next", "NEXT", 0, "green");
+        var menu = RowButton(kit, doneCard, "Menu", "MENU", 282, "blue");
         again.OnClick.AddListener(manager.ResetLevel);
         next.OnClick.AddListener(manager.LoadNextLevel);
         menu.OnClick.AddListener(manager.ReturnToMenu);
@@ -97,65 +88,94 @@ public static class LevelScreens
         manager.nextLevelButton = next;
         manager.levelDoneScreen = done;
 
-        // The continue offer sits on the result card, where a win shows nothing.
-        var (continueObj, offer) = ContinueCard(doneCard);
+        // The continue offer sits on the result card, where a win shows its reward or nothing.
+        var (continueObj, offer) = ContinueCard(kit, doneCard);
         level.conninueCanvas = continueObj;
 
-        // The boss reward: the rocket part won, on a card of its own (child 0 carries the picture).
-        var reward = Plate(doneCard, "Reward", new Vector2(0, -830), new Vector2(560, 250));
+        // The boss reward: the rocket part won (child 0 carries its picture).
+        var reward = Plate(kit, doneCard, "Reward", new Vector2(0, -890), new Vector2(640, 250));
         var part = UIRect.Create(reward, "Part", new Vector2(200, 200));
         part.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         part.AnchoredPosition = new Vector2(30, 0);
-        part.GameObject.Add(new Image { Sprite = UISprites.Disc, Color = GoldColour, PreserveAspect = true, RaycastTarget = false });
-        Label(reward, "Caption", "ROCKET PART!", new Vector2(110, 0), new Vector2(320, 90), 52, Ink, bold: true, anchorY: 0.5f);
+        part.GameObject.Add(new Image { Sprite = UISprites.Disc, Color = White, PreserveAspect = true, RaycastTarget = false });
+        Label(reward, "Caption", "ROCKET PART!", new Vector2(110, 0), new Vector2(380, 90), 54, kit.Ink, bold: true, anchorY: 0.5f);
         reward.SetActive(false);
         level.showReward = reward;
 
         // ---- tutorial start picture ----
-        var tutorial = Panel(canvasObj, "TutorialScreen", out var tutCard, new Vector2(900, 1320));
-        Label(tutCard, "Title", "HOW TO PLAY", new Vector2(0, -80), new Vector2(860, 120), 96, Ink, bold: true);
-        StartPicture(tutCard, sprites);
-        var howText = Plate(tutCard, "HowPlate", new Vector2(0, -900), new Vector2(800, 200));
-        var how = Label(howText, "How", "Draw a line with the mouse: the balls roll on it. Drop each ball into the vessel of its colour.",
-            Vector2.Zero, new Vector2(760, 180), 44, Ink, anchorY: 0.5f);
+        var tutorial = Panel(kit, canvasObj, "TutorialScreen", out var tutCard, new Vector2(900, 1340));
+        Title(kit, tutCard, "HOW TO PLAY");
+        StartPicture(kit, tutCard, sprites);
+        var howPlate = Plate(kit, tutCard, "HowPlate", new Vector2(0, -900), new Vector2(800, 210));
+        var how = Label(howPlate, "How", "Draw a line with the mouse: the balls roll on it. Drop each ball into the vessel of its colour.",
+            Vector2.Zero, new Vector2(740, 190), 44, kit.Ink, anchorY: 0.5f);
         how.Wrap = true;
-        var play = WideButton(tutCard, "Play", "PLAY", new Vector2(0, -1160), Green);
+        var play = WideButton(kit, tutCard, "Play", "PLAY", new Vector2(0, -1170), "green");
         play.OnClick.AddListener(() => manager.ChangeScreen(manager.mainScreen));
         manager.tutorialScreen = tutorial;
 
-        // ---- shop frame ----
-        var shop = FullScreen(canvasObj, "ShopScreen");
-        Stretch(shop, "Dim", Dim);
-        var shopCard = Card(shop, new Vector2(860, 980));
-        Label(shopCard, "Title", "SHOP", new Vector2(0, -80), new Vector2(800, 120), 100, Ink, bold: true);
-        var goldPlate = Plate(shopCard, "GoldPlate", new Vector2(0, -250), new Vector2(560, 120));
-        var goldLabel = Label(goldPlate, "Gold", "", Vector2.Zero, new Vector2(540, 110), 64, BulbOn, bold: true, anchorY: 0.5f);
+        // ---- shop frame: shown and hidden directly, so it is fully visible whenever it is active ----
+        var shop = UIRect.Create(canvasObj, "ShopScreen").Stretch().GameObject;
+        var shopCard = Card(kit, shop, new Vector2(860, 1060));
+        Title(kit, shopCard, "SHOP");
+        var goldPlate = Plate(kit, shopCard, "GoldPlate", new Vector2(0, -220), new Vector2(560, 130));
+        var coin = UIRect.Create(goldPlate, "Coin", new Vector2(96, 96));
+        coin.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        coin.AnchoredPosition = new Vector2(30, 0);
+        var (coinPic, coinTint) = kit.Picture("ui/icon_coin", new Color(236, 178, 28));
+        coin.GameObject.Add(new Image { Sprite = coinPic, Color = coinTint, PreserveAspect = true, RaycastTarget = false });
+        var goldLabel = Label(goldPlate, "Gold", "", new Vector2(50, 0), new Vector2(420, 110), 64, kit.Ink, bold: true, anchorY: 0.5f);
         shopCard.Add(new GoldCaption { text = goldLabel });
-        var soon = Plate(shopCard, "Soon", new Vector2(0, -480), new Vector2(760, 240));
-        var soonText = Label(soon, "Text", "Hearts, extra time, gum and energy will be sold here.", Vector2.Zero, new Vector2(720, 220), 46, Soft, anchorY: 0.5f);
+        var items = UIRect.Create(shopCard, "Items", new Vector2(760, 220));
+        items.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        items.AnchoredPosition = new Vector2(0, -320);
+        string[] goods = { "shop/hearts", "shop/time", "shop/gum" };
+        for (int i = 0; i < goods.Length; i++)
+        {
+            var g = UIRect.Create(items.GameObject, "Item" + i, new Vector2(210, 210));
+            g.AnchoredPosition = new Vector2((i - 1) * 250, 0);
+            var (pic, tint) = kit.Picture(goods[i], new Color(200, 190, 230));
+            g.GameObject.Add(new Image { Sprite = pic, Color = tint, PreserveAspect = true, RaycastTarget = false });
+        }
+        var soon = Plate(kit, shopCard, "Soon", new Vector2(0, -680), new Vector2(760, 170));
+        var soonText = Label(soon, "Text", "Hearts, extra time and gum are sold here soon.", Vector2.Zero, new Vector2(700, 150), 44, kit.Ink, anchorY: 0.5f);
         soonText.Wrap = true;
-        var shopClose = WideButton(shopCard, "Close", "CLOSE", new Vector2(0, -800), Blue);
+        var shopClose = WideButton(kit, shopCard, "Close", "CLOSE", new Vector2(0, -900), "blue");
         shopClose.OnClick.AddListener(manager.ToggleShop);
         shop.SetActive(false);
         manager.ShopScreen = shop;
         level.goldShop = shop;
 
         // ---- low-energy notice and the black cover ----
-        var notice = UIRect.Create(canvasObj, "LowEnergy", new Vector2(820, 230));
+        var notice = UIRect.Create(canvasObj, "LowEnergy", new Vector2(840, 250));
         notice.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        notice.AnchoredPosition = new Vector2(0, 160);
-        notice.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = new Color(160, 52, 64), RaycastTarget = false });
-        Label(notice.GameObject, "Text", "NOT ENOUGH ENERGY", new Vector2(0, -30), new Vector2(780, 90), 60, Ink, bold: true);
-        Label(notice.GameObject, "Sub", "One unit comes back every 5 minutes", new Vector2(0, -130), new Vector2(780, 60), 40, Soft);
+        notice.AnchoredPosition = new Vector2(0, 170);
+        kit.Card(notice.GameObject).RaycastTarget = false;
+        var bolt = UIRect.Create(notice.GameObject, "Icon", new Vector2(120, 120));
+        bolt.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        bolt.AnchoredPosition = new Vector2(40, 0);
+        var (boltPic, boltTint) = kit.Picture("ui/icon_energy", new Color(255, 206, 40));
+        bolt.GameObject.Add(new Image { Sprite = boltPic, Color = boltTint, PreserveAspect = true, RaycastTarget = false });
+        Label(notice.GameObject, "Text", "NOT ENOUGH ENERGY", new Vector2(60, -45), new Vector2(640, 90), 58, kit.Ink, bold: true);
+        Label(notice.GameObject, "Sub", "One unit comes back every 5 minutes", new Vector2(60, -140), new Vector2(640, 60), 38, kit.SoftInk);
         notice.GameObject.SetActive(false);
         manager.lowEnergyText = notice.GameObject;
 
-        var black = Stretch(canvasObj, "BlackScreen", Color.Black);
+        var black = UIRect.Create(canvasObj, "BlackScreen").Stretch().GameObject;
+        black.Add(new Image { Color = Color.Black });
         black.SetActive(false);
         manager.blackScreen = black;
 
         return new Parts(manager, main, pause, done, tutorial, shop, continueObj, offer, notice.GameObject, pauseButton,
             resume, again, next, menu, play, shopClose);
+    }
+
+    /// <summary>The rocket parts a boss level shows, from the art when the scene gave the garage none.</summary>
+    static void FillPartPictures(LevelManager level, SpriteCatalog sprites)
+    {
+        level.garage ??= new Content.GaraggeSetting();
+        if (level.garage.partSprite.Count > 0) return;
+        for (int k = 0; sprites.Exists("rocket/part_" + k); k++) level.garage.partSprite.Add(sprites.Get("rocket/part_" + k));
     }
 
     /// <summary>
@@ -184,36 +204,47 @@ public static class LevelScreens
     }
 
     /// <summary>A hidden full-screen panel: a dimmed backdrop and a card in the middle.</summary>
-    static CanvasScreen Panel(GameObject parent, string name, out GameObject card, Vector2 cardSize)
+    static CanvasScreen Panel(UiKit kit, GameObject parent, string name, out GameObject card, Vector2 cardSize)
     {
         var go = FullScreen(parent, name);
         var screen = go.Add(new CanvasScreen());
-        card = Card(go, cardSize);
+        card = Card(kit, go, cardSize);
         return screen;
     }
 
-    static GameObject Card(GameObject panel, Vector2 size)
+    static GameObject Card(UiKit kit, GameObject panel, Vector2 size)
     {
-        if (panel.Transform.ChildCount == 0 || panel.Transform.GetChild(0).GameObject.Name != "Dim") Stretch(panel, "Dim", Dim);
+        var dim = UIRect.Create(panel, "Dim").Stretch();
+        kit.Dim(dim.GameObject);
         var r = UIRect.Create(panel, "Card", size);
-        r.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = CardColour });
+        r.AnchoredPosition = new Vector2(0, -30);
+        kit.Card(r.GameObject);
         return r.GameObject;
     }
 
-    /// <summary>A lighter plate on a card, for a value that needs to stand out.</summary>
-    static GameObject Plate(GameObject card, string name, Vector2 pos, Vector2 size)
+    /// <summary>The card's heading: on a banner across its top edge, or on the card itself.</summary>
+    static Text Title(UiKit kit, GameObject card, string text)
+    {
+        var r = UIRect.Create(card, "Title", new Vector2(780, 184));
+        r.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
+        r.AnchoredPosition = new Vector2(0, 0);
+        bool banner = kit.Ribbon(r.GameObject) != null;
+        var label = UIRect.Create(r.GameObject, "Text", new Vector2(560, 120));
+        label.AnchoredPosition = banner ? new Vector2(0, 14) : new Vector2(0, -70);
+        return label.GameObject.Add(new Text
+        {
+            Value = text, FontSize = 84, Bold = true, Color = banner ? White : kit.Ink, Alignment = TextAnchor.MiddleCenter,
+            Wrap = false, BestFit = true, MinSize = 40,
+            Effect = banner ? TextEffect.Shadow : TextEffect.None, EffectColor = new Color(90, 20, 30, 140), EffectDistance = new Vector2(0, 4),
+        });
+    }
+
+    static GameObject Plate(UiKit kit, GameObject card, string name, Vector2 pos, Vector2 size)
     {
         var r = UIRect.Create(card, name, size);
         r.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
         r.AnchoredPosition = pos;
-        r.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = InnerColour, RaycastTarget = false });
-        return r.GameObject;
-    }
-
-    static GameObject Stretch(GameObject parent, string name, Color colour)
-    {
-        var r = UIRect.Create(parent, name).Stretch();
-        r.GameObject.Add(new Image { Color = colour });
+        kit.Plate(r.GameObject);
         return r.GameObject;
     }
 
@@ -229,81 +260,105 @@ public static class LevelScreens
         });
     }
 
-    static Button MakeButton(GameObject parent, string name, string caption, Vector2 size, Color colour, float fontSize, Sprite sprite)
+    static Button MakeButton(GameObject parent, string name, string caption, Vector2 size, (Sprite sprite, Sprite? pressed, Color tint) look,
+        float fontSize, float faceLift)
     {
         var r = UIRect.Create(parent, name, size);
-        var image = r.GameObject.Add(new Image { Sprite = sprite, Type = sprite.Border == (0, 0, 0, 0) ? ImageType.Simple : ImageType.Sliced, Color = colour });
+        var image = r.GameObject.Add(new Image
+        {
+            Sprite = look.sprite, Type = look.sprite.Border == (0, 0, 0, 0) ? ImageType.Simple : ImageType.Sliced, Color = look.tint,
+            PreserveAspect = look.sprite.Border == (0, 0, 0, 0),
+        });
         var button = r.GameObject.Add(new Button { TargetGraphic = image });
+        if (look.pressed != null)
+        {
+            button.Transition = SelectableTransition.SpriteSwap;
+            button.PressedSprite = look.pressed;
+        }
         var label = UIRect.Create(r.GameObject, "Label").Stretch();
+        label.AnchoredPosition = new Vector2(0, faceLift);
         label.GameObject.Add(new Text
         {
-            Value = caption, FontSize = fontSize, Bold = true, Color = Ink, Alignment = TextAnchor.MiddleCenter, Wrap = false,
-            Effect = TextEffect.Shadow, EffectColor = new Color(0, 0, 0, 90), EffectDistance = new Vector2(0, 4),
+            Value = caption, FontSize = fontSize, Bold = true, Color = White, Alignment = TextAnchor.MiddleCenter, Wrap = false,
+            Effect = TextEffect.Shadow, EffectColor = new Color(0, 0, 0, 110), EffectDistance = new Vector2(0, 4),
         });
+        if (look.pressed != null) r.GameObject.Add(new PressedLabelShift { button = button, label = label, shift = 10 });
         return button;
     }
 
-    static Button WideButton(GameObject card, string name, string caption, Vector2 pos, Color colour)
+    static Button WideButton(UiKit kit, GameObject card, string name, string caption, Vector2 pos, string colour)
     {
-        var b = MakeButton(card, name, caption, new Vector2(640, 150), colour, 66, UISprites.Rounded);
+        var b = MakeButton(card, name, caption, new Vector2(640, 170), kit.Button(colour), 66, kit.HasArt ? 8 : 0);
         b.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
         b.Rect.AnchoredPosition = pos;
         return b;
     }
 
-    static Button RowButton(GameObject card, string name, string caption, float x, Color colour)
+    static Button RowButton(UiKit kit, GameObject card, string name, string caption, float x, string colour)
     {
-        var b = MakeButton(card, name, caption, new Vector2(250, 150), colour, 56, UISprites.Rounded);
+        var b = MakeButton(card, name, caption, new Vector2(262, 150), kit.Button(colour), 54, kit.HasArt ? 7 : 0);
         b.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f));
-        b.Rect.AnchoredPosition = new Vector2(x, 120);
+        b.Rect.AnchoredPosition = new Vector2(x, 125);
         return b;
     }
 
-    static Button RoundButton(GameObject parent, string name, string caption, Vector2 pos, float size, Color colour)
+    /// <summary>A round button with an icon (or, without the kit, a short caption).</summary>
+    static Button RoundButton(UiKit kit, GameObject parent, string name, string icon, string caption, float size, string colour)
     {
-        var b = MakeButton(parent, name, caption, new Vector2(size, size), colour, size * 0.42f, UISprites.Disc);
-        b.Rect.AnchoredPosition = pos;
+        var look = kit.Round(colour);
+        var iconSprite = kit.Get(icon);
+        var b = MakeButton(parent, name, iconSprite == null ? caption : "", new Vector2(size, size * 200 / 192f), look, size * 0.42f, 0);
+        if (iconSprite != null)
+        {
+            var label = b.GameObject.Transform.GetChild(0).GameObject;
+            var glyph = UIRect.Create(label, "Icon", new Vector2(size * 0.6f, size * 0.6f));
+            glyph.AnchoredPosition = new Vector2(0, size * 0.02f);
+            glyph.GameObject.Add(new Image { Sprite = iconSprite, PreserveAspect = true, RaycastTarget = false });
+        }
         return b;
     }
 
-    /// <summary>A bulb: a glass disc on a small base; returns its image and its lit picture.</summary>
-    static (Image, Sprite) Bulb(GameObject row, int i, SpriteCatalog sprites)
+    /// <summary>A result bulb; returns its image and its lit picture.</summary>
+    static (Image, Sprite) Bulb(UiKit kit, GameObject row, int i)
     {
-        var slot = UIRect.Create(row, "Bulb" + i, new Vector2(200, 250));
-        slot.AnchoredPosition = new Vector2((i - 1) * 250, 0);
-        var socket = UIRect.Create(slot.GameObject, "Base", new Vector2(80, 60));
-        socket.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        socket.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, BorderScale = 0.5f, Color = Grey, RaycastTarget = false });
-        var glass = UIRect.Create(slot.GameObject, "Glass", new Vector2(190, 190));
-        glass.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        var off = sprites.Exists("ui/bulb_off") ? sprites.Get("ui/bulb_off") : UISprites.Disc;
-        var on = sprites.Exists("ui/bulb_on") ? sprites.Get("ui/bulb_on") : UISprites.Disc;
-        var image = glass.GameObject.Add(new Image { Sprite = off, Color = BulbOff, PreserveAspect = true, RaycastTarget = false });
-        return (image, on);
+        var slot = UIRect.Create(row, "Bulb" + i, new Vector2(168, 220));
+        slot.AnchoredPosition = new Vector2((i - 1) * 240, 0);
+        var off = kit.Get("ui/bulb_off");
+        var on = kit.Get("ui/bulb_on");
+        if (off == null || on == null)
+        {
+            var socket = UIRect.Create(slot.GameObject, "Base", new Vector2(80, 60));
+            socket.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+            socket.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, BorderScale = 0.5f, Color = new Color(120, 112, 140), RaycastTarget = false });
+            var glass = UIRect.Create(slot.GameObject, "Glass", new Vector2(168, 168));
+            glass.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+            return (glass.GameObject.Add(new Image { Sprite = UISprites.Disc, PreserveAspect = true, RaycastTarget = false }), UISprites.Disc);
+        }
+        return (slot.GameObject.Add(new Image { Sprite = off, PreserveAspect = true, RaycastTarget = false }), on);
     }
 
-    static (GameObject, ContinueOffer) ContinueCard(GameObject doneCard)
+    static (GameObject, ContinueOffer) ContinueCard(UiKit kit, GameObject doneCard)
     {
-        var card = Plate(doneCard, "ContinueOffer", new Vector2(0, -850), new Vector2(800, 320));
-        Label(card, "Title", "CONTINUE?", new Vector2(0, -20), new Vector2(760, 80), 60, Ink, bold: true);
+        var card = Plate(kit, doneCard, "ContinueOffer", new Vector2(0, -895), new Vector2(820, 320));
+        Label(card, "Title", "CONTINUE?", new Vector2(0, -22), new Vector2(760, 80), 58, kit.Ink, bold: true);
 
-        var pay = UIRect.Create(card, "Pay", new Vector2(760, 150));
+        var pay = UIRect.Create(card, "Pay", new Vector2(370, 150));
         pay.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        pay.AnchoredPosition = new Vector2(0, 30);
-        var buy = MakeButton(pay.GameObject, "Buy", "", new Vector2(360, 140), GoldColour, 54, UISprites.Rounded);
-        buy.Rect.AnchoredPosition = new Vector2(-195, 0);
+        pay.AnchoredPosition = new Vector2(-195, 35);
+        var buy = MakeButton(pay.GameObject, "Buy", "", new Vector2(370, 150), kit.Button("yellow"), 50, kit.HasArt ? 7 : 0);
         var price = buy.GameObject.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
 
-        var blocked = UIRect.Create(card, "Blocked", new Vector2(360, 140));
+        var blocked = UIRect.Create(card, "Blocked", new Vector2(370, 150));
         blocked.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        blocked.AnchoredPosition = new Vector2(-195, 30);
-        blocked.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = Grey, RaycastTarget = false });
-        var need = Label(blocked.GameObject, "Need", "", Vector2.Zero, new Vector2(340, 130), 36, Ink, anchorY: 0.5f);
+        blocked.AnchoredPosition = new Vector2(-195, 35);
+        var (greySprite, _, greyTint) = kit.Button("grey");
+        blocked.GameObject.Add(new Image { Sprite = greySprite, Type = ImageType.Sliced, Color = greyTint, RaycastTarget = false });
+        var need = Label(blocked.GameObject, "Need", "", new Vector2(0, 6), new Vector2(300, 120), 34, White, bold: true, anchorY: 0.5f);
         need.Wrap = true;
 
-        var ad = MakeButton(card, "WatchAd", "WATCH AN AD", new Vector2(360, 140), new Color(186, 86, 196), 46, UISprites.Rounded);
+        var ad = MakeButton(card, "WatchAd", "WATCH AN AD", new Vector2(370, 150), kit.Button("purple"), 42, kit.HasArt ? 7 : 0);
         ad.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f));
-        ad.Rect.AnchoredPosition = new Vector2(195, 100);
+        ad.Rect.AnchoredPosition = new Vector2(195, 110);
 
         var offer = card.Add(new ContinueOffer
         {
@@ -316,7 +371,7 @@ public static class LevelScreens
     }
 
     /// <summary>The picture the tutorial screen starts with: a line, balls rolling down it, a vessel of their colour.</summary>
-    static void StartPicture(GameObject card, SpriteCatalog sprites)
+    static void StartPicture(UiKit kit, GameObject card, SpriteCatalog sprites)
     {
         var frame = UIRect.Create(card, "StartPicture", new Vector2(800, 600));
         frame.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
@@ -332,23 +387,24 @@ public static class LevelScreens
         var line = UIRect.Create(frame.GameObject, "Line", new Vector2(420, 28));
         line.AnchoredPosition = new Vector2(-90, 40);
         line.Transform.LocalRotation = -18f;
-        line.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, BorderScale = 0.3f, Color = new Color(255, 255, 255), RaycastTarget = false });
+        line.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, BorderScale = 0.3f, Color = White, RaycastTarget = false });
 
         var vessel = UIRect.Create(frame.GameObject, "Vessel", new Vector2(280, 245));
         vessel.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         vessel.AnchoredPosition = new Vector2(220, 40);
-        vessel.GameObject.Add(new Image { Sprite = Pic("vessels/red"), Color = sprites.Exists("vessels/red") ? Color.White : new Color(226, 70, 70), PreserveAspect = true, RaycastTarget = false });
+        vessel.GameObject.Add(new Image { Sprite = Pic("vessels/red"), Color = sprites.Exists("vessels/red") ? White : new Color(226, 70, 70), PreserveAspect = true, RaycastTarget = false });
 
         (Vector2 pos, string kind)[] balls = { (new(-260, 170), "red"), (new(-60, 110), "red"), (new(220, 10), "red") };
         foreach (var (pos, kind) in balls)
         {
             var b = UIRect.Create(frame.GameObject, "Ball", new Vector2(86, 86));
             b.AnchoredPosition = pos;
-            b.GameObject.Add(new Image { Sprite = Pic("balls/" + kind), Color = sprites.Exists("balls/" + kind) ? Color.White : new Color(226, 70, 70), RaycastTarget = false });
+            b.GameObject.Add(new Image { Sprite = Pic("balls/" + kind), Color = sprites.Exists("balls/" + kind) ? White : new Color(226, 70, 70), RaycastTarget = false });
         }
-        var hand = UIRect.Create(frame.GameObject, "Pen", new Vector2(60, 60));
-        hand.AnchoredPosition = new Vector2(110, -30);
-        hand.GameObject.Add(new Image { Sprite = UISprites.Disc, Color = new Color(255, 206, 40), RaycastTarget = false });
+        var pen = UIRect.Create(frame.GameObject, "Pen", new Vector2(70, 70));
+        pen.AnchoredPosition = new Vector2(110, -30);
+        var (penPic, penTint) = kit.Picture("ui/icon_star", new Color(255, 206, 40));
+        pen.GameObject.Add(new Image { Sprite = penPic, Color = penTint, PreserveAspect = true, RaycastTarget = false });
     }
 }
 
