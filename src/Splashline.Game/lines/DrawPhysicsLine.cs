@@ -102,9 +102,12 @@ public sealed class DrawPhysicsLine : Component
 
     bool IsPointerOverUI() => EventSystem.IsPointerOverUIIn(RT);
 
+    Camera? cam;
+
     bool ReadPointer()
     {
-        var cam = RT.MainCamera;
+        // The lookup walks the scene; a stroke reads the pointer every frame.
+        if (cam == null || !cam.IsActiveAndEnabled) cam = RT.MainCamera;
         if (cam == null) return false;
         mousePos = cam.ScreenToWorldPoint(Input.PointerPosition);
         return true;
