@@ -8,9 +8,9 @@ using Splashline.Engine.Host;
 namespace Splashline.Bench;
 
 /// <summary>
-/// A window frame as a level has it: 40 ball sprites moving, a drawn line and a HUD text, in the real window
+/// A window frame as a level has it: 40 balls (sprites on physics bodies), a drawn line and a HUD text, in the real window
 /// (run it under xvfb-run). BenchmarkDotNet can't host a window, so this is a measurement command of its own:
-/// <c>dotnet run --project bench/Splashline.Bench -c Release -- window-frame [--seconds S] [--uncapped]</c>.
+/// <c>dotnet run --project bench/Splashline.Bench -c Release -- window-frame [--seconds S] [--uncapped] [--screenshot FILE]</c>.
 /// It prints frames per second and the CPU time of update plus draw submit (the present and the driver's wait
 /// for the frame before excluded; that wait is printed on its own), median
 /// and 99th percentile, over the frames after five seconds of warm-up. --uncapped drops vsync and the 60 Hz step
@@ -24,15 +24,17 @@ public static class WindowFrameBenchmark
     {
         double seconds = 10;
         bool uncapped = false;
+        string? screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--uncapped") uncapped = true;
+            else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else { Console.Error.WriteLine($"window-frame: unknown argument {args[i]}"); return 2; }
         }
 
         var data = Directory.CreateTempSubdirectory("splashline-bench").FullName;
-        using var rt = new Runtime(new RuntimeOptions { Headless = false, DataDir = data, Seed = 1 });
+        using var rt = new Runtime(new RuntimeOptions { Headless = false, DataDir = data, Seed = 1, AssetsDir = HostPaths.FindAssets() });
         rt.Scenes.Register(0, "Bench", Compose);
         var warmup = 300;   // five seconds: the JIT's second tier settles in the first few
         double measureStart = 0;
@@ -42,6 +44,7 @@ public static class WindowFrameBenchmark
             Seconds = seconds + warmup / 60.0,
             RememberWindow = false,
             LimitFrameRate = !uncapped,
+            Screenshot = screenshot,
             Title = "Splashline window-frame bench",
         });
         var wall = Stopwatch.StartNew();
@@ -83,45 +86,57 @@ public static class WindowFrameBenchmark
         public void Frame() => onFrame();
     }
 
+    static readonly string[] BallColours = { "green", "red", "blue", "orange", "purple", "yellow" };
+
+    /// <summary>
+    /// Balls as a level has them: the shipped pictures (the builtin disc without the art), dynamic bodies with
+    /// circle colliders bouncing off each other and the walls of the field, a tiled line and the HUD.
+    /// </summary>
     static void Compose(Scene scene)
     {
         var rt = scene.Runtime;
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
         cam.Add(new Camera { OrthographicSize = 3f * 16f / 9f, BackgroundColor = new Color(126, 200, 235) });
+        if (rt.Sprites.Exists("worlds/pond/background_0"))
+            cam.Add(new SpriteRenderer { Sprite = rt.Sprites.Get("worlds/pond/background_0"), SortingLayer = "Background" });
 
-        var ball = BallSprite(rt);
-        var colours = new[] { new Color(235, 70, 80), new Color(80, 200, 90), new Color(70, 130, 240), new Color(250, 200, 50), new Color(180, 90, 220) };
+        rt.Physics.Gravity = Vector2.Zero;   // keeps the balls moving for the whole run
+        var bouncy = new PhysicsMaterial2D("Bench", 0f, 1f);
+        void Wall(Vector2 at, Vector2 size)
+        {
+            var w = scene.CreateObject("Wall");
+            w.Transform.Position = at;
+            w.Add(new Rigidbody2D { BodyType = RigidbodyType2D.Static });
+            w.Add(new BoxCollider2D { Size = size, Material = bouncy });
+        }
+        Wall(new Vector2(-3.25f, 0), new Vector2(0.5f, 12));
+        Wall(new Vector2(3.25f, 0), new Vector2(0.5f, 12));
+        Wall(new Vector2(0, 5.6f), new Vector2(7, 0.5f));
+        Wall(new Vector2(0, -5.6f), new Vector2(7, 0.5f));
+
+        bool art = rt.Sprites.Exists("balls/red");
+        var disc = rt.Sprites.Get(Sprite.BuiltinCircle);
+        var colours = new[] { new Color(80, 200, 90), new Color(235, 70, 80), new Color(70, 130, 240), new Color(250, 160, 50), new Color(180, 90, 220), new Color(250, 220, 50) };
         for (int i = 0; i < Balls; i++)
         {
             var go = scene.CreateObject("Ball");
-            go.Transform.Position = new Vector2(rt.Random.Range(-2.7f, 2.7f), rt.Random.Range(-4.5f, 4.5f));
-            go.Add(new SpriteRenderer { Sprite = ball, Size = new Vector2(0.5f), Color = colours[i % colours.Length], SortingLayer = "Balls" });
-            go.Add(new Mover { velocity = new Vector2(rt.Random.Range(-2f, 2f), rt.Random.Range(-2f, 2f)) });
+            go.Tag = "Ball";
+            go.Transform.Position = new Vector2(-2.5f + i % 8 * 0.7f, -3.5f + i / 8 * 0.9f);
+            int c = i % BallColours.Length;
+            go.Add(art
+                ? new SpriteRenderer { Sprite = rt.Sprites.Get("balls/" + BallColours[c]), SortingLayer = "Balls" }
+                : new SpriteRenderer { Sprite = disc, Size = new Vector2(0.5f), Color = colours[c], SortingLayer = "Balls" });
+            go.Add(new Rigidbody2D { Velocity = new Vector2(rt.Random.Range(-3f, 3f), rt.Random.Range(-3f, 3f)) });
+            go.Add(new CircleCollider2D { Radius = 0.25f, Material = bouncy });
         }
         var line = scene.CreateObject("Line");
+        var lineArt = rt.Sprites.Exists("worlds/pond/line") ? rt.Sprites.Get("worlds/pond/line") : null;
         line.Add(new LineRenderer { StartPoint = new Vector2(-1.5f, -1f), EndPoint = new Vector2(1.2f, -1.8f), Width = 0.2f,
-            StartColor = new Color(255, 120, 60), EndColor = new Color(255, 200, 60), SortingLayer = "Balls", SortingOrder = -1 });
+            Texture = lineArt, TextureMode = LineTextureMode.Tile, SortingLayer = "Balls", SortingOrder = -1 });
 
         var hud = scene.CreateObject("HUD");
         hud.Add(new Hud());
-    }
-
-    static Sprite BallSprite(Runtime rt) => rt.Sprites.Get(Sprite.BuiltinCircle);
-
-    sealed class Mover : Component
-    {
-        public Vector2 velocity;
-
-        protected internal override void Update()
-        {
-            var p = Transform.Position + velocity * Time.DeltaTime;
-            if (MathF.Abs(p.X) > 2.75f) velocity.X = -velocity.X;
-            if (MathF.Abs(p.Y) > 5.1f) velocity.Y = -velocity.Y;
-            velocity.Y -= 0.5f * Time.DeltaTime;
-            Transform.Position = p;
-            Transform.Rotation += velocity.X;
-        }
     }
 
     /// <summary>

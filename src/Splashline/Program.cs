@@ -30,7 +30,7 @@ static class GameRun
             Seed = launch.Seed,
             DataDir = launch.DataDir,
             Headless = launch.Headless,
-            AssetsDir = FindAssets(),
+            AssetsDir = HostPaths.FindAssets(),
             LogToConsole = true,
             LogToFile = true,
         });
@@ -69,21 +69,6 @@ static class GameRun
             }
         }
         return code;
-    }
-
-    /// <summary>
-    /// The repository's assets/ above the program (a checkout), else the copy beside it; found by the folders it
-    /// has, since a young checkout may lack Resources/ that the engine's own lookup wants.
-    /// </summary>
-    static string? FindAssets()
-    {
-        if (AppPaths.FindAssets() is { } found) return found;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(c, "sprites")) || Directory.Exists(Path.Combine(c, "fonts"))) return c;
-        }
-        return null;
     }
 
     static RunReport RunHeadless(Runtime rt, string scene, LaunchOptions launch, Stopwatch wall)

@@ -77,7 +77,8 @@ public sealed class TextureStore : IDisposable
         try
         {
             using var fs = File.OpenRead(file);
-            return FromStream(fs);
+            using var flat = FromStream(fs);
+            return WithMipmaps(flat);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
@@ -88,6 +89,41 @@ public sealed class TextureStore : IDisposable
 
     /// <summary>Decodes a PNG with its alpha premultiplied.</summary>
     public Texture2D FromStream(Stream stream) => Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
+
+    /// <summary>
+    /// A copy with a full mip chain (2×2 box filter of the premultiplied pixels). Pictures are authored at
+    /// 180 px per unit and usually drawn smaller (90 px per unit in a 540×960 window): sampling the matching
+    /// level keeps them smooth instead of shimmering, and keeps a software rasteriser's texture reads in cache,
+    /// which is most of a frame's cost under llvmpipe (a full-screen backdrop went from ~10 ms to a fraction).
+    /// </summary>
+    public Texture2D WithMipmaps(Texture2D source)
+    {
+        int w = source.Width, h = source.Height;
+        var data = new Color[w * h];
+        source.GetData(data);
+        var t = new Texture2D(device, w, h, true, SurfaceFormat.Color);
+        t.SetData(0, null, data, 0, data.Length);
+        for (int level = 1; level < t.LevelCount; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            var next = new Color[nw * nh];
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(h - 1, y * 2), y1 = Math.Min(h - 1, y * 2 + 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, x * 2 + 1);
+                    Color a = data[y0 * w + x0], b = data[y0 * w + x1], c = data[y1 * w + x0], d = data[y1 * w + x1];
+                    next[y * nw + x] = new Color(
+                        (byte)((a.R + b.R + c.R + d.R + 2) >> 2), (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
+                        (byte)((a.B + b.B + c.B + d.B + 2) >> 2), (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
+                }
+            }
+            t.SetData(level, null, next, 0, next.Length);
+            data = next; w = nw; h = nh;
+        }
+        return t;
+    }
 
     /// <summary>An anti-aliased white disc, premultiplied, edge softened over one pixel.</summary>
     Texture2D MakeCircle(int size)
