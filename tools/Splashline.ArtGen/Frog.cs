@@ -178,6 +178,17 @@ static class FrogArt
             c.Restore();
         }
 
+        // stretched legs: shins from the thighs down to the feet
+        if (p.Legs > 0.05f)
+            foreach (var s in new[] { -1f, 1f })
+            {
+                using var shin = new SKPath();
+                shin.MoveTo(s * 118, -52 + footDrop * 0.35f);
+                shin.QuadTo(s * 136, -20 + footDrop * 0.6f, s * 124, -8 + footDrop);
+                c.DrawPath(shin, Stroke(line, 40));
+                c.DrawPath(shin, Stroke(skin, 27));
+            }
+
         // feet in front
         foreach (var s in new[] { -1f, 1f })
         {
@@ -197,7 +208,7 @@ static class FrogArt
 
         // blush
         foreach (var s in new[] { -1f, 1f })
-            c.DrawOval(new SKRect(s * 102 - 20, -146, s * 102 + 20, -130), Fill(A(Hex("#FF7FA0"), 0.45f * (1 - p.Pale))));
+            c.DrawOval(new SKRect(s * 100 - 22, -148, s * 100 + 22, -130), Fill(A(Hex("#FFA3BA"), 0.85f * (1 - p.Pale))));
 
         // cheeks puff out while chewing, on the face beside the mouth
         foreach (var (s, puff) in new[] { (-1f, p.PuffL), (1f, p.PuffR) })
@@ -205,7 +216,7 @@ static class FrogArt
             {
                 using var ch = Circle(s * (84 + 10 * puff), -132, 18 + 20 * puff);
                 Blob(c, ch, Light(skin, 0.08f), 5, true, hiAlpha: 0.5f, outlineColor: A(line, 0.8f));
-                c.DrawOval(new SKRect(s * 90 - 14, -132, s * 90 + 14, -122), Fill(A(Hex("#FF7FA0"), 0.5f * (1 - p.Pale))));
+                c.DrawOval(new SKRect(s * 90 - 14, -132, s * 90 + 14, -122), Fill(A(Hex("#FFA3BA"), 0.8f * (1 - p.Pale))));
             }
         Mouth(c, p, line);
         Eyes(c, p, skin, line);
