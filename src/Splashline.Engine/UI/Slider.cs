@@ -44,8 +44,12 @@ public sealed class Slider : Selectable, IDragHandler
         return v;
     }
 
+    bool awake;
+
     void Set(float v, bool notify)
     {
+        // Before the slider wakes, keep the value as given: an initialiser may set it before the range.
+        if (!awake) { value = v; return; }
         v = Clamp(v);
         bool changed = v != value;
         value = v;
@@ -90,6 +94,7 @@ public sealed class Slider : Selectable, IDragHandler
     protected internal override void Awake()
     {
         base.Awake();
+        awake = true;
         value = Clamp(value);
         UpdateVisuals();
     }
@@ -122,5 +127,9 @@ public sealed class Slider : Selectable, IDragHandler
 
     static void Set(ref Vector2 v, int axis, float x) { if (axis == 0) v.X = x; else v.Y = x; }
 
-    protected internal override void OnCloned(Component original) => OnValueChanged = ((Slider)original).OnValueChanged.Copy();
+    protected internal override void OnCloned(Component original)
+    {
+        OnValueChanged = ((Slider)original).OnValueChanged.Copy();
+        awake = false;
+    }
 }

@@ -147,6 +147,17 @@ public class ControlTests
 public class SliderReleaseTests
 {
     [Fact]
+    public void A_slider_made_with_its_value_before_its_range_keeps_the_value()
+    {
+        Slider s = null!;
+        using var f = new UIFixture(compose: f =>
+            s = UIRect.Create(f.Canvas.GameObject, "s", new Vector2(800, 40)).GameObject.Add(new Slider { Value = 7, MaxValue = 10, WholeNumbers = true }));
+        Assert.Equal(7, s.Value);
+        s.Value = 12;
+        Assert.Equal(10, s.Value);
+    }
+
+    [Fact]
     public void A_slider_ends_where_the_button_comes_up()
     {
         Slider s = null!;
