@@ -111,19 +111,30 @@ public sealed class Runtime : IDisposable
             steps++;
             Time.inFixedStep = true;
             foreach (var s in scenes) RunList(s.fixedList, LifecycleKind.Fixed);
+            long tStep = FrameProfiler.Now;
             Physics.Step(TimeState.FixedStep);
+            Phase("physics step", tStep);
             Time.FixedTime += TimeState.FixedStep;
             Time.inFixedStep = false;
+            long tContacts = FrameProfiler.Now;
             Physics.DeliverContacts();
+            Phase("physics contacts", tContacts);
         }
         if (accumulator < 0) accumulator = 0;
 
+        long tStarts = FrameProfiler.Now;
         foreach (var s in scenes) RunStarts(s);
+        Phase("starts", tStarts);
         foreach (var s in scenes) RunList(s.updateList, LifecycleKind.Update);
+        long tRoutines = FrameProfiler.Now;
         Routines.Tick();
+        Phase("routines", tRoutines);
         foreach (var s in scenes) RunList(s.lateList, LifecycleKind.Late);
+        long tRemovals = FrameProfiler.Now;
         foreach (var s in scenes) s.ProcessRemovals();
         Scenes.ProcessPending();
+        Phase("removals and scene changes", tRemovals);
+        if (Profiler != null) Profiler.Frames++;
         Render?.Invoke(this);
     }
 
@@ -147,8 +158,12 @@ public sealed class Runtime : IDisposable
 
     enum LifecycleKind { Update, Fixed, Late }
 
+    /// <summary>Set to account the frame's cost by component type and phase (debug and benchmarks only).</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     void RunList(List<Component> list, LifecycleKind kind)
     {
+        if (Profiler != null) { RunListProfiled(list, kind, Profiler); return; }
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
@@ -166,6 +181,31 @@ public sealed class Runtime : IDisposable
             catch (Exception ex) { Log.Exception(ex, c.Name); }
         }
     }
+
+    void RunListProfiled(List<Component> list, LifecycleKind kind, FrameProfiler p)
+    {
+        int n = list.Count;
+        string phase = kind.ToString();
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
+            long t0 = FrameProfiler.Now;
+            try
+            {
+                switch (kind)
+                {
+                    case LifecycleKind.Update: c.Update(); break;
+                    case LifecycleKind.Fixed: c.FixedUpdate(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception ex) { Log.Exception(ex, c.Name); }
+            p.Add(c.GetType(), phase, t0);
+        }
+    }
+
+    void Phase(string name, long since) => Profiler?.Add(name, since);
 
     void RunStarts(Scene s)
     {
