@@ -140,11 +140,18 @@ public sealed class CanvasManager : Component
         }
     }
 
+    // Panels shown over the main screen and not hidden since, oldest first.
+    readonly List<CanvasScreen> shownAbove = new();
+
     IEnumerator ChangeTo(CanvasScreen next)
     {
         // Hiding the panel that is being shown again would only make it flicker.
         if (actualScreen != null) { if (actualScreen != next) actualScreen.HideScreen(); }
         else yield return null;
+        // A panel opened over another (the tutorial over the pause) would otherwise stay up over a running level.
+        foreach (var below in shownAbove)
+            if (below != actualScreen && below != next && below.IsAlive && !below.IsHided()) below.HideScreen();
+        shownAbove.Clear();
         next.ShowScreen();
         actualScreen = next;
         yield return null;
@@ -154,6 +161,7 @@ public sealed class CanvasManager : Component
     {
         next.ShowScreen();
         actualScreen = next;
+        if (!shownAbove.Contains(next)) shownAbove.Add(next);
         yield return null;
     }
 

@@ -27,6 +27,7 @@ public static class LevelScreens
         var rt = scene.Runtime;
         StartedInLevel(rt);
         LevelRunReport.Register(rt);
+        Platform.Analytics.Of(rt);
         var sprites = rt.Sprites;
         var kit = new UiKit(sprites);
         var level = refs.Level;

@@ -66,6 +66,25 @@ public class LevelScreensTests
         Assert.NotNull(lv.Rt.Find("StartPicture"));
     }
 
+    [Fact]
+    public void Back_to_the_main_screen_takes_down_every_panel_opened_over_it()
+    {
+        using var lv = new LevelFixture();
+        lv.Frames(5);
+        var cm = Screens(lv);
+        Key(lv, Keys.Escape);
+        Key(lv, Keys.T);
+        lv.Seconds(0.6);
+        Assert.False(cm.pauseScreen!.IsHided());
+        Key(lv, Keys.Escape);
+        lv.Seconds(0.6);
+        Assert.True(cm.IsMainScreenActive());
+        Assert.True(cm.tutorialScreen!.IsHided());
+        Assert.True(cm.pauseScreen.IsHided());
+        Assert.False(cm.mainScreen!.IsHided());
+        Assert.False(lv.Level.IsGamePaused);
+    }
+
     [Theory]
     [InlineData(52, ScoreResult.Good, "52/110", 1)]
     [InlineData(95, ScoreResult.Better, "95/110", 2)]
