@@ -158,6 +158,8 @@ UI sprites (reference pixels):
   `timer_bar` (400x40): white fills for timers. `pick_marker` (120x120): the world pick marker.
 - `logo` (1000x440): the "Splashline" splash logo (the only picture with a word in it).
 - `world_card_<key>` (960x540): each world's card for the level selection.
+- `hud/top_bar` (1080x230, stretch across the top): the level's top bar, dark for white text; the bar ends at
+  y 212, a soft shadow below.
 
 """),
         ("rocket", """

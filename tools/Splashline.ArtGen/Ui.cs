@@ -56,6 +56,7 @@ static class Ui
         o.Sprite("ui/timer_ring", 200, 200, c => c.DrawCircle(100, 100, 84, Stroke(SKColors.White, 18)));
         o.Sprite("ui/timer_bar", 400, 40, c => { using var p = RRect(2, 4, 396, 32, 16); c.DrawPath(p, Fill(SKColors.White)); });
         o.Sprite("ui/logo", 1000, 440, c => Logo(c));
+        o.Sprite("hud/top_bar", 1080, 230, c => TopBar(c));
         foreach (var w in Palette.Worlds)
             o.Sprite($"ui/world_card_{w.Key}", 960, 540, c => WorldCard(c, w));
     }
@@ -88,6 +89,22 @@ static class Ui
         c.Save(); c.ClipPath(top, SKClipOperation.Intersect, true);
         c.DrawOval(new SKRect(40, 40 - lift, 152, 100 - lift), Fill(A(SKColors.White, pressed ? 0.15f : 0.28f)));
         c.Restore();
+    }
+
+    static void TopBar(SKCanvas c)
+    {
+        // The level's top bar: white text goes on it, so it stays dark; rounded at the bottom, a soft shadow.
+        using var p = new SKPath();
+        p.MoveTo(-10, -10); p.LineTo(1090, -10); p.LineTo(1090, 150);
+        p.QuadTo(1090, 212, 1020, 212); p.LineTo(60, 212); p.QuadTo(-10, 212, -10, 150); p.Close();
+        Shadow(c, p, 6, 7, 0.35f);
+        using (var fill = new SKPaint { IsAntialias = true })
+        {
+            fill.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 212), new[] { A(Hex("#3E3066"), 0.94f), A(Hex("#2C2250"), 0.94f) }, null, SKShaderTileMode.Clamp);
+            c.DrawPath(p, fill);
+        }
+        c.DrawPath(p, Stroke(Hex("#1C1438"), 6));
+        c.DrawLine(70, 200, 1010, 200, Stroke(A(Hex("#8A7AD0"), 0.5f), 4));
     }
 
     static void Ribbon(SKCanvas c)
