@@ -204,10 +204,14 @@ public sealed class EventSystem
         long f = rt.Time.FrameCount;
         if (tickedFrame == f) return;
         tickedFrame = f;
-        CollectAll(force: true);
-
         var input = rt.Input;
         var pos = input.PointerPosition;
+        // A pointer at rest with nothing pressed has nothing to deliver; walking every canvas for it was the
+        // largest cost of a headless frame. (A control sliding under a resting pointer gets its hover on the next move.)
+        if (!pressActive && !input.PrimaryPressed && !input.PrimaryHeld && !input.PrimaryReleased && pos == lastPointer)
+            return;
+        CollectAll(force: true);
+
         var hit = input.PointerIgnored ? null : RaycastCollected(pos);
         data.Delta = pos - lastPointer;
         lastPointer = pos;
