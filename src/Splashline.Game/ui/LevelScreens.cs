@@ -49,13 +49,14 @@ public static class LevelScreens
         pauseButton.OnClick.AddListener(() => manager.ChangeScreen(manager.pauseScreen));
 
         // ---- pause ----
-        var pause = Panel(kit, canvasObj, "PauseScreen", out var pauseCard, new Vector2(820, 940));
+        var pause = Panel(kit, canvasObj, "PauseScreen", out var pauseCard, new Vector2(820, 1060));
         Title(kit, pauseCard, "PAUSED");
-        var pauseLevel = Label(pauseCard, "Level", "", new Vector2(0, -150), new Vector2(760, 70), 54, kit.SoftInk, bold: true);
+        var pauseLevel = Label(pauseCard, "Level", "", new Vector2(0, -140), new Vector2(760, 70), 54, kit.SoftInk, bold: true);
         pauseCard.Add(new LevelCaption { text = pauseLevel });
-        var resume = WideButton(kit, pauseCard, "Resume", "RESUME", new Vector2(0, -330), "green");
-        var restart = WideButton(kit, pauseCard, "Restart", "PLAY AGAIN", new Vector2(0, -530), "orange");
-        var pauseMenu = WideButton(kit, pauseCard, "Menu", "MENU", new Vector2(0, -730), "blue");
+        EnergyPlate(kit, pauseCard, new Vector2(0, -265));
+        var resume = WideButton(kit, pauseCard, "Resume", "RESUME", new Vector2(0, -440), "green");
+        var restart = WideButton(kit, pauseCard, "Restart", "PLAY AGAIN", new Vector2(0, -640), "orange");
+        var pauseMenu = WideButton(kit, pauseCard, "Menu", "MENU", new Vector2(0, -840), "blue");
         resume.OnClick.AddListener(() => manager.ChangeScreen(manager.mainScreen));
         restart.OnClick.AddListener(manager.ResetLevel);
         pauseMenu.OnClick.AddListener(manager.ReturnToMenuLose);
@@ -238,6 +239,26 @@ public static class LevelScreens
             Wrap = false, BestFit = true, MinSize = 40,
             Effect = banner ? TextEffect.Shadow : TextEffect.None, EffectColor = new Color(90, 20, 30, 140), EffectDistance = new Vector2(0, 4),
         });
+    }
+
+    /// <summary>The energy held and the time to the next unit (play again spends one).</summary>
+    static void EnergyPlate(UiKit kit, GameObject card, Vector2 pos)
+    {
+        var plate = Plate(kit, card, "Energy", pos, new Vector2(520, 110));
+        var icon = UIRect.Create(plate, "Icon", new Vector2(84, 84));
+        icon.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        icon.AnchoredPosition = new Vector2(30, 0);
+        var (pic, tint) = kit.Picture("ui/icon_energy", new Color(255, 206, 40));
+        icon.GameObject.Add(new Image { Sprite = pic, Color = tint, PreserveAspect = true, RaycastTarget = false });
+        var lifes = UIRect.Create(plate, "Lifes", new Vector2(120, 90));
+        lifes.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        lifes.AnchoredPosition = new Vector2(125, 0);
+        var lifesText = lifes.GameObject.Add(new Text { FontSize = 62, Bold = true, Color = kit.Ink, Alignment = TextAnchor.MiddleLeft, Wrap = false });
+        var time = UIRect.Create(plate, "Time", new Vector2(240, 90));
+        time.Anchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        time.AnchoredPosition = new Vector2(-30, 0);
+        var timeText = time.GameObject.Add(new Text { FontSize = 54, Bold = true, Color = kit.SoftInk, Alignment = TextAnchor.MiddleRight, Wrap = false });
+        plate.Add(new TimeShow { lifes = lifesText, time = timeText });
     }
 
     static GameObject Plate(UiKit kit, GameObject card, string name, Vector2 pos, Vector2 size)
