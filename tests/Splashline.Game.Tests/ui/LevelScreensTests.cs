@@ -67,6 +67,24 @@ public class LevelScreensTests
     }
 
     [Fact]
+    public void Any_panel_asked_for_while_the_tutorial_video_shows_closes_it_and_plays_on()
+    {
+        using var lv = new LevelFixture();
+        lv.Frames(5);
+        var cm = Screens(lv);
+        var video = lv.Rt.Scenes.ActiveScene.CreateObject("VideoPlayer");
+        lv.Level.videoPlayer = video;
+        cm.Puase();
+        Assert.True(lv.Level.IsGamePaused);
+        cm.ChangeScreen(cm.pauseScreen);
+        Assert.False(video.ActiveSelf);
+        Assert.True(cm.IsMainScreenActive());
+        Assert.False(lv.Level.IsGamePaused);
+        lv.Seconds(0.6);
+        Assert.True(cm.pauseScreen!.IsHided());
+    }
+
+    [Fact]
     public void Back_to_the_main_screen_takes_down_every_panel_opened_over_it()
     {
         using var lv = new LevelFixture();
