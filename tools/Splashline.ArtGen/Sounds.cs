@@ -60,9 +60,21 @@ static class Sounds
         return b;
     }
 
+    /// <summary>Levels each effect by its loudest tenth of a second (what the ear judges), never above `peak`,
+    /// so a long soft fanfare and a short loud pop come out about equally loud.</summary>
     static void Save(Output o, string name, float[] x, double peak = 0.85)
     {
-        Normalise(x, peak);
+        Normalise(x, 1.0);
+        int win = Math.Min(x.Length, Rate / 10);
+        double best = 1e-9, acc = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            acc += x[i] * x[i];
+            if (i >= win) acc -= x[i - win] * x[i - win];
+            if (i >= win - 1) best = Math.Max(best, acc / win);
+        }
+        double g = Math.Min(peak, 0.3 * (peak / 0.85) / Math.Sqrt(best));
+        for (int i = 0; i < x.Length; i++) x[i] = (float)(x[i] * g);
         o.Bytes_($"sounds/{name}.wav", Wav(x));
     }
 
