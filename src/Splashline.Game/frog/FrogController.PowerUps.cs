@@ -67,6 +67,8 @@ public sealed partial class FrogController
     public void DeathAnimation()
     {
         anim?.SetBool(FrogAnimations.Dying, true);
+        // The fatal catch asked for a gulp; a revived frog must not play it.
+        anim?.ResetTrigger(FrogAnimations.Catch);
         if (LevelManager.Instance is { } lm) lm.froogyIsdying = true;
         if (boxForEating != null) boxForEating.Enabled = false;
         var spawner = RT.Find("BallsManager")?.GetComponent<BallsManager>();

@@ -53,12 +53,13 @@ public class FrogPowerUpTests
         for (int i = 0; i < 7; i++) f.Feed(BallType.GREEN);
         Assert.True(f.Anim.GetBool(FrogAnimations.Dying));
 
-        // What the level play's continue does to the frog.
-        f.Anim.SetBool(FrogAnimations.Dying, false);
-        f.Anim.Play(FrogAnimations.IdleState);
-        f.Lv.Level.froogyIsdying = false;
-        f.Frog.lives--;
-        f.Frog.boxForEating!.Enabled = true;
+        Assert.True(f.Lv.RunUntil(() => f.Lv.Level.ScoreResult == ScoreResult.Failed, FrogAnimations.DyingLength + 0.2));
+
+        f.Lv.Level.GameConntinue(0);
+        f.Frames(2);
+        Assert.Equal(FrogAnimations.IdleState, f.Anim.CurrentStateName);
+        Assert.True(f.Frog.boxForEating!.Enabled);
+        Assert.True(f.Lv.Spawner.Enabled);
 
         f.Feed(BallType.GREEN);
         Assert.Equal(6, f.Frog.lives);
