@@ -88,6 +88,7 @@ public sealed class Scene
             {
                 RemoveFromLists(c);
                 target.AddToLists(c);
+                if (c.enableDelivered) target.QueueStart(c);
             }
         if (root.Transform.Parent == null) target.AddRootInternal(root);
     }
@@ -108,6 +109,12 @@ public sealed class Scene
         if ((c.hooks & ComponentHooks.FixedUpdate) != 0) fixedList.Add(c);
         if ((c.hooks & ComponentHooks.LateUpdate) != 0) lateList.Add(c);
         if ((c.hooks & ComponentHooks.Quit) != 0) quitList.Add(c);
+    }
+
+    // Only components that are awake, enabled and active wait for Start: inactive panels would otherwise sit in
+    // the queue and be looked at every frame.
+    void QueueStart(Component c)
+    {
         if (!c.started && !c.queuedForStart) { c.queuedForStart = true; startQueue.Add(c); }
     }
 
@@ -129,6 +136,7 @@ public sealed class Scene
         {
             c.enableDelivered = true;
             Runtime.SafeCall(c, LifecycleCall.OnEnable);
+            QueueStart(c);
         }
     }
 
