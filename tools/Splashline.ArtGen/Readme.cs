@@ -159,6 +159,9 @@ UI sprites (reference pixels):
   `timer_bar` (400x40): white fills for timers. `pick_marker` (120x120): the world pick marker.
 - `logo` (1000x440): the "Splashline" splash logo (the only picture with a word in it).
 - `world_card_<key>` (960x540): each world's card for the level selection.
+- `menu_background`, `splash_background` (1080x1920): a sunburst behind the menus; the splash one adds the
+  frog and balls in its lower half (keep the logo in the upper third). `shine` (512x512): white rays to spin
+  behind a reward.
 - `hud/top_bar` (1080x230, stretch across the top): the level's top bar, dark for white text; the bar ends at
   y 212, a soft shadow below.
 

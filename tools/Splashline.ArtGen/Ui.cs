@@ -57,6 +57,9 @@ static class Ui
         o.Sprite("ui/timer_bar", 400, 40, c => { using var p = RRect(2, 4, 396, 32, 16); c.DrawPath(p, Fill(SKColors.White)); });
         o.Sprite("ui/logo", 1000, 440, c => Logo(c));
         o.Sprite("hud/top_bar", 1080, 230, c => TopBar(c));
+        o.Sprite("ui/menu_background", 1080, 1920, c => MenuBackground(c, false));
+        o.Sprite("ui/splash_background", 1080, 1920, c => MenuBackground(c, true));
+        o.Sprite("ui/shine", 512, 512, c => Rays(c, 256, 256, 256, 12, A(SKColors.White, 0.55f), A(SKColors.White, 0f)));
         foreach (var w in Palette.Worlds)
             o.Sprite($"ui/world_card_{w.Key}", 960, 540, c => WorldCard(c, w));
     }
@@ -89,6 +92,49 @@ static class Ui
         c.Save(); c.ClipPath(top, SKClipOperation.Intersect, true);
         c.DrawOval(new SKRect(40, 40 - lift, 152, 100 - lift), Fill(A(SKColors.White, pressed ? 0.15f : 0.28f)));
         c.Restore();
+    }
+
+    static void Rays(SKCanvas c, float cx, float cy, float r, int n, SKColor inner, SKColor outer)
+    {
+        using var p = new SKPaint { IsAntialias = true };
+        p.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), r, new[] { inner, outer }, null, SKShaderTileMode.Clamp);
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = i * MathF.Tau / n, a1 = a0 + MathF.Tau / n * 0.5f;
+            using var ray = Poly((cx, cy), (cx + MathF.Cos(a0) * r * 1.5f, cy + MathF.Sin(a0) * r * 1.5f), (cx + MathF.Cos(a1) * r * 1.5f, cy + MathF.Sin(a1) * r * 1.5f));
+            c.DrawPath(ray, p);
+        }
+    }
+
+    static void MenuBackground(SKCanvas c, bool splash)
+    {
+        // A cheerful sunburst behind the menus; the splash adds the frog in its pond and a few balls.
+        using (var bg = new SKPaint())
+        {
+            bg.Shader = SKShader.CreateRadialGradient(new SKPoint(540, 760), 1300, new[] { Hex("#7FD0FF"), Hex("#3D8EF0"), Hex("#4A3AB0") }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp);
+            c.DrawRect(0, 0, 1080, 1920, bg);
+        }
+        Rays(c, 540, 760, 1400, 18, A(SKColors.White, 0.16f), A(SKColors.White, 0.02f));
+        var rng = new Rng(splash ? 42UL : 43UL);
+        for (int i = 0; i < 26; i++)
+        {
+            float x = rng.R(0, 1080), y = rng.R(0, 1920), r = rng.R(8, 30);
+            c.DrawCircle(x, y, r, Stroke(A(SKColors.White, 0.28f), 4));
+        }
+        if (!splash) return;
+        using (var hill = Oval(540, 2050, 900, 420)) Blob(c, hill, Hex("#6FC46A"), 8, true, outlineColor: Hex("#2E6A2A"), hiAlpha: 0.3f);
+        using (var pond = Oval(540, 1800, 520, 110)) { c.DrawPath(pond, Fill(Hex("#5FB8D8"))); c.DrawPath(pond, Stroke(Hex("#2E6A8C"), 6)); }
+        c.Save(); c.Translate(540, 1790); c.Scale(1.9f); c.Translate(-FrogArt.GroundX, -FrogArt.GroundY);
+        FrogArt.Draw(c, new Pose { Mouth = 0.55f, EyeStyle = "happy", Sy = 1.03f }, "");
+        c.Restore();
+        var kinds = new[] { ("red", 180f, 1000f), ("blue", 900f, 1100f), ("yellow", 260f, 1300f), ("purple", 820f, 1380f), ("green", 120f, 1560f), ("orange", 960f, 1600f) };
+        foreach (var (k, x, y) in kinds)
+        {
+            var col = Palette.Colour(k);
+            c.Save(); c.Translate(x, y); c.Scale(1.3f); c.Translate(-48, -48);
+            Balls.Body(c, col); Balls.Mark(c, Palette.Colours.First(cc => cc.name == k).mark, 48, 48, 19, col);
+            c.Restore();
+        }
     }
 
     static void TopBar(SKCanvas c)
