@@ -319,6 +319,8 @@ public static class LevelScreens
     static Button RowButton(UiKit kit, GameObject card, string name, string caption, float x, string colour)
     {
         var b = MakeButton(card, name, caption, new Vector2(262, 150), kit.Button(colour), 54, kit.HasArt ? 7 : 0);
+        // The next-level button can be made not pressable (the level limit): the kit's grey face says so.
+        if (kit.HasArt) b.DisabledSprite = kit.Button("grey").sprite;
         b.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f));
         b.Rect.AnchoredPosition = new Vector2(x, 125);
         return b;
