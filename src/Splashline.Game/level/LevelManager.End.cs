@@ -36,8 +36,8 @@ public sealed partial class LevelManager
         return (uint)level < (uint)score.Length ? score[level] : 0;
     }
 
-    static void Progression(ProgressionStatus status, string progression, int? score = null) =>
-        Analytics.Current.ProgressionEvent(status, progression, score);
+    void Progression(ProgressionStatus status, string progression, int? score = null) =>
+        Analytics.Of(RT).ProgressionEvent(status, progression, score);
 
     /// <summary>
     /// A level ends once: a second end while a rating stands (a boss that keeps calling, the frog's death after a
