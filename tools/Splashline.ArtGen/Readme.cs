@@ -171,6 +171,8 @@ UI sprites (reference pixels):
 - `rocket/part_0..9` (200x200): `partSprite` by part type. 0 is the common part (bolt and gear, won from
   golden flies); 1..8 are the parts of the bosses of worlds 1..8 (nose cone, porthole, fin, engine, fuel tank,
   booster, antenna, pilot seat); 9 a star thruster.
+- `rocket/<key>_part_0..2` (200x200): a few parts of each boss world in its colours on its badge; `_0` is the
+  world's own boss part (part type world number), for the boss reward and the garage.
 - `rocket/cart_open`, `rocket/cart_done` (260x220): `cartSprite` 0 and 1; `rocket/cart_frame` (300x300,
   white: tint it white or green).
 - `rocket/stage_0..11` (600x1200, same canvas, stack them): the rocket after each completed cart. Each stage

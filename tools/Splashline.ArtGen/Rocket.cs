@@ -6,11 +6,31 @@ namespace Splashline.ArtGen;
 /// <summary>Garage art (rocket parts, carts, the rocket in twelve steps, room animals) and shop pictures.</summary>
 static class Rocket
 {
-    static readonly SKColor Hull = Hex("#EEF2F7"), Red = Hex("#F0483E"), Blue = Hex("#3D8EF0"), Steel = Hex("#9AA4B4"), Line = Hex("#2A2A48");
+    static readonly SKColor Hull = Hex("#EEF2F7"), Steel = Hex("#9AA4B4"), Line = Hex("#2A2A48");
+    // the two paint colours of parts; world variants repaint them in the world's palette
+    static SKColor Red = Hex("#F0483E"), Blue = Hex("#3D8EF0");
 
     public static void Generate(Output o)
     {
         for (int t = 0; t < 10; t++) { int tt = t; o.Sprite($"rocket/part_{t}", 200, 200, c => Part(c, tt, 100, 100, 80)); }
+        // A few parts per boss world, in that world's colours on its badge: the world's own boss part first.
+        foreach (var w in Palette.Worlds)
+        {
+            int[] types = { w.Index + 1, (w.Index + 3) % 8 + 1, (w.Index + 5) % 8 + 1 };
+            for (int n = 0; n < 3; n++)
+            {
+                int t = types[n];
+                o.Sprite($"rocket/{w.Key}_part_{n}", 200, 200, c =>
+                {
+                    using var badge = Circle(100, 100, 92);
+                    Blob(c, badge, Light(w.SkyTop, 0.35f), 6, true, true, outlineColor: Dark(w.Panel, 0.4f));
+                    var saved = (Red, Blue);
+                    Red = w.Accent2 == Hex("#FFE066") ? w.Accent : w.Accent2; Blue = w.Panel;
+                    Part(c, t, 100, 100, 66);
+                    (Red, Blue) = saved;
+                });
+            }
+        }
         o.Sprite("rocket/cart_open", 260, 220, c => Cart(c, false));
         o.Sprite("rocket/cart_done", 260, 220, c => Cart(c, true));
         o.Sprite("rocket/cart_frame", 300, 300, c => { using var p = RRect(10, 10, 280, 280, 40); c.DrawPath(p, Fill(SKColors.White)); c.DrawPath(p, Stroke(Hex("#C8C8D8"), 8)); });
