@@ -25,15 +25,25 @@ static class GameRun
     public static int Run(LaunchOptions launch)
     {
         var wall = Stopwatch.StartNew();
-        using var rt = new Runtime(new RuntimeOptions
+        Runtime made;
+        try
         {
-            Seed = launch.Seed,
-            DataDir = launch.DataDir,
-            Headless = launch.Headless,
-            AssetsDir = HostPaths.FindAssets(),
-            LogToConsole = true,
-            LogToFile = true,
-        });
+            made = new Runtime(new RuntimeOptions
+            {
+                Seed = launch.Seed,
+                DataDir = launch.DataDir,
+                Headless = launch.Headless,
+                AssetsDir = HostPaths.FindAssets(),
+                LogToConsole = true,
+                LogToFile = true,
+            });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Splashline: the data folder can't be used ({ex.Message})");
+            return 1;
+        }
+        using var rt = made;
         rt.SetService(launch);
         SceneRegistry.RegisterAll(rt);
         string scene = launch.Scene;

@@ -83,4 +83,16 @@ public class HeadlessRunTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void An_unusable_data_folder_is_a_clean_failure()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            int code = GameRun.Run(new LaunchOptions { Headless = true, Seconds = 1, DataDir = Path.Combine(file, "data") });
+            Assert.Equal(1, code);
+        }
+        finally { File.Delete(file); }
+    }
 }
