@@ -96,3 +96,26 @@ public class HeadlessRunTests
         finally { File.Delete(file); }
     }
 }
+
+/// <summary>The real window for half a second (SDL's offscreen driver when there is no display): one per process.</summary>
+public class WindowRunTests
+{
+    [Fact]
+    public void A_timed_window_run_writes_a_real_screenshot_and_the_report()
+    {
+        var dir = Directory.CreateTempSubdirectory("splashline-window").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            var report = Path.Combine(dir, "report.json");
+            int code = GameRun.Run(new LaunchOptions { Seconds = 0.5, DataDir = Path.Combine(dir, "data"), Screenshot = shot, Report = report });
+            Assert.Equal(0, code);
+            Assert.False(ScreenshotCheck.Analyse(File.ReadAllBytes(shot)).Blank);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(30, doc.RootElement.GetProperty("frames").GetInt32());
+            Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
+            Assert.True(File.Exists(Path.Combine(dir, "data", "settings.json")));   // the window's place was kept
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
