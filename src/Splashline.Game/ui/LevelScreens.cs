@@ -282,14 +282,14 @@ public static class LevelScreens
         });
     }
 
-    static Button MakeButton(GameObject parent, string name, string caption, Vector2 size, (Sprite sprite, Sprite? pressed, Color tint) look,
+    static Button MakeButton(GameObject parent, string name, string caption, Vector2 size, (Sprite sprite, Sprite? pressed, Color tint, float borderScale) look,
         float fontSize, float faceLift)
     {
         var r = UIRect.Create(parent, name, size);
         var image = r.GameObject.Add(new Image
         {
             Sprite = look.sprite, Type = look.sprite.Border == (0, 0, 0, 0) ? ImageType.Simple : ImageType.Sliced, Color = look.tint,
-            PreserveAspect = look.sprite.Border == (0, 0, 0, 0),
+            PreserveAspect = look.sprite.Border == (0, 0, 0, 0), BorderScale = look.borderScale,
         });
         var button = r.GameObject.Add(new Button { TargetGraphic = image });
         if (look.pressed != null)
@@ -310,7 +310,8 @@ public static class LevelScreens
 
     static Button WideButton(UiKit kit, GameObject card, string name, string caption, Vector2 pos, string colour)
     {
-        var b = MakeButton(card, name, caption, new Vector2(640, 170), kit.Button(colour), 66, kit.HasArt ? 8 : 0);
+        var size = new Vector2(640, 170);
+        var b = MakeButton(card, name, caption, size, kit.Button(colour, size), 66, kit.HasArt ? 8 : 0);
         b.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
         b.Rect.AnchoredPosition = pos;
         return b;
@@ -318,9 +319,10 @@ public static class LevelScreens
 
     static Button RowButton(UiKit kit, GameObject card, string name, string caption, float x, string colour)
     {
-        var b = MakeButton(card, name, caption, new Vector2(262, 150), kit.Button(colour), 54, kit.HasArt ? 7 : 0);
+        var size = new Vector2(262, 150);
+        var b = MakeButton(card, name, caption, size, kit.Button(colour, size), 54, kit.HasArt ? 7 : 0);
         // The next-level button can be made not pressable (the level limit): the kit's grey face says so.
-        if (kit.HasArt) b.DisabledSprite = kit.Button("grey").sprite;
+        if (kit.HasArt) b.DisabledSprite = kit.Button("grey", size).sprite;
         b.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f));
         b.Rect.AnchoredPosition = new Vector2(x, 125);
         return b;
@@ -329,7 +331,8 @@ public static class LevelScreens
     /// <summary>A round button with an icon (or, without the kit, a short caption).</summary>
     static Button RoundButton(UiKit kit, GameObject parent, string name, string icon, string caption, float size, string colour)
     {
-        var look = kit.Round(colour);
+        var (face, pressedFace, tint) = kit.Round(colour);
+        var look = (face, pressedFace, tint, 1f);
         var iconSprite = kit.Get(icon);
         var b = MakeButton(parent, name, iconSprite == null ? caption : "", new Vector2(size, size * 200 / 192f), look, size * 0.42f, 0);
         if (iconSprite != null)
@@ -369,18 +372,19 @@ public static class LevelScreens
         var pay = UIRect.Create(card, "Pay", new Vector2(370, 150));
         pay.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         pay.AnchoredPosition = new Vector2(-195, 35);
-        var buy = MakeButton(pay.GameObject, "Buy", "", new Vector2(370, 150), kit.Button("yellow"), 50, kit.HasArt ? 7 : 0);
+        var offerButton = new Vector2(370, 150);
+        var buy = MakeButton(pay.GameObject, "Buy", "", offerButton, kit.Button("yellow", offerButton), 50, kit.HasArt ? 7 : 0);
         var price = buy.GameObject.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
 
         var blocked = UIRect.Create(card, "Blocked", new Vector2(370, 150));
         blocked.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         blocked.AnchoredPosition = new Vector2(-195, 35);
-        var (greySprite, _, greyTint) = kit.Button("grey");
-        blocked.GameObject.Add(new Image { Sprite = greySprite, Type = ImageType.Sliced, Color = greyTint, RaycastTarget = false });
+        var (greySprite, _, greyTint, greyScale) = kit.Button("grey", offerButton);
+        blocked.GameObject.Add(new Image { Sprite = greySprite, Type = ImageType.Sliced, Color = greyTint, BorderScale = greyScale, RaycastTarget = false });
         var need = Label(blocked.GameObject, "Need", "", new Vector2(0, 6), new Vector2(300, 120), 34, White, bold: true, anchorY: 0.5f);
         need.Wrap = true;
 
-        var ad = MakeButton(card, "WatchAd", "WATCH AN AD", new Vector2(370, 150), kit.Button("purple"), 42, kit.HasArt ? 7 : 0);
+        var ad = MakeButton(card, "WatchAd", "WATCH AN AD", offerButton, kit.Button("purple", offerButton), 42, kit.HasArt ? 7 : 0);
         ad.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f));
         ad.Rect.AnchoredPosition = new Vector2(195, 110);
 

@@ -51,11 +51,20 @@ public sealed class UiKit
     /// <summary>A title banner; null without the kit (the title then sits on the card itself).</summary>
     public Image? Ribbon(GameObject go) => Get("ui/ribbon") is { } s ? go.Add(new Image { Sprite = s, RaycastTarget = false }) : null;
 
-    /// <summary>The button picture of a colour, with its pressed picture.</summary>
-    public (Sprite sprite, Sprite? pressed, Color tint) Button(string colour) =>
-        Sliced("ui/button_" + colour, 72, 60) is { } s
-            ? (s, Sliced("ui/button_" + colour + "_pressed", 72, 60), Color.White)
-            : (UISprites.Rounded, null, standIn[colour]);
+    /// <summary>The button picture of a colour for a button of the given size, with its pressed picture.</summary>
+    public (Sprite sprite, Sprite? pressed, Color tint, float borderScale) Button(string colour, Vector2 size)
+    {
+        if (Get("ui/button_" + colour) is not { } face) return (UISprites.Rounded, null, standIn[colour], 1f);
+        // The pill is scaled as a whole to the button's height and cut into two ends and a middle. Squeezing
+        // a wide middle into a short button would make the mipmapped picture bleed above and below the face,
+        // so the ends take as much of the width as they can and only ever the middle stretches.
+        float scale = size.Y / face.Height;
+        int half = face.Width / 2 - 8;
+        int end = Math.Min(half, (int)MathF.Ceiling(size.X / (2 * scale)));
+        Sprite Cut(Sprite s) => s.WithBorder(end, 0, end, 0);
+        var pressed = Get("ui/button_" + colour + "_pressed");
+        return (Cut(face), pressed == null ? null : Cut(pressed), Color.White, scale);
+    }
 
     public (Sprite sprite, Sprite? pressed, Color tint) Round(string colour) =>
         Get("ui/round_" + colour) is { } s
