@@ -92,9 +92,9 @@ public sealed class TextureStore : IDisposable
 
     /// <summary>
     /// A copy with a full mip chain (2×2 box filter of the premultiplied pixels). Pictures are authored at
-    /// 180 px per unit and usually drawn smaller (90 px per unit in a 540×960 window): sampling the matching
-    /// level keeps them smooth instead of shimmering, and keeps a software rasteriser's texture reads in cache,
-    /// which is most of a frame's cost under llvmpipe (a full-screen backdrop went from ~10 ms to a fraction).
+    /// 180 px per unit and usually drawn smaller (90 px per unit in a 540×960 window, less in a small one):
+    /// sampling the matching level keeps moving sprites smooth instead of shimmering. Costs a third more
+    /// memory and a few milliseconds per large picture at load.
     /// </summary>
     public Texture2D WithMipmaps(Texture2D source)
     {
