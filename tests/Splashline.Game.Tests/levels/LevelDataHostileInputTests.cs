@@ -56,8 +56,12 @@ public class LevelDataHostileInputTests
     [MemberData(nameof(Lies))]
     public void Lying_or_broken_streams_give_nothing_and_allocate_little(string what, byte[] bytes)
     {
-        LevelDataFile.Read(Valid()); // first use builds the readers' statics; not what is measured
+        // A first pass over the same bytes runs whatever the runtime loads once for a code path (type statics and
+        // the like land on this thread's allocation count too); the bound is about what one read costs.
+        LevelDataFile.Read(Valid());
         SaveFileFormat.Read(Valid());
+        LevelDataFile.Read(bytes, out _);
+        SaveFileFormat.Read(bytes);
         long before = GC.GetAllocatedBytesForCurrentThread();
         LevelSettings? levels = LevelDataFile.Read(bytes, out NrbfReadError error);
         SaveFile? save = SaveFileFormat.Read(bytes);
