@@ -25,8 +25,12 @@ public sealed class HostOptions
 /// The desktop window: a portrait, resizable MonoGame window that runs one runtime frame of 1/60 s per update
 /// and draws it letterboxed into the largest 9:16 area (runtime.Screen is that area's size; the pointer is
 /// mapped into it). F11 and Alt+Enter switch fullscreen; size, position and fullscreen are remembered in the
-/// settings store. Each update is exactly one fixed step, so no interpolation is needed; a display that runs
-/// faster shows each step until the next one is due.
+/// settings store.
+/// <para>Each update is exactly one runtime frame of one fixed step, as headless, so the game behaves the same
+/// in both. The trade-off: bodies are not interpolated, so a display at another rate shows each step until
+/// the next is due (at 144 Hz some steps stay for two refreshes, some for three); when late, MonoGame runs two
+/// updates before one draw. Drawing happens in Draw, not through <see cref="Runtime.Render"/>, so a catch-up
+/// never draws twice.</para>
 /// </summary>
 public sealed class GameHost : Game
 {
