@@ -159,6 +159,9 @@ public static class LevelScene
 
         // Until the level loader starts the game, the scene starts it itself.
         scene.CreateObject("LevelStart").AddComponent<LevelAutoStart>();
+
+        // The built-in player, when the command line asks for it.
+        Autoplay.AutoPlayer.AttachIfWanted(scene);
     }
 
     /// <summary>World keys of the pictures, in world order.</summary>

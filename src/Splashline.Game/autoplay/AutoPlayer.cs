@@ -1,0 +1,243 @@
+using Microsoft.Xna.Framework;
+using Splashline.Engine;
+using Splashline.Engine.Host;
+using Splashline.Game.BallPlay;
+using Splashline.Game.Frog;
+using Splashline.Game.Level;
+using Splashline.Game.Lines;
+using Splashline.Game.Model;
+using Splashline.Game.UI;
+
+namespace Splashline.Game.Autoplay;
+
+/// <summary>
+/// The built-in player (--autoplay). It plays only through what a player has: pointer strokes and presses fed to
+/// the engine's input source. For every new ball it picks, from strokes tried on a copy of the static field, the
+/// line that takes the ball where it is worth most (a golden fly, the vessel of its colour, the frog for time and
+/// hearts), draws it, and watches where the ball really goes so that a stroke that misleads it is not used again.
+/// It buys a continue when a level fails and the gold is there. Everything it does follows from the game's own
+/// seeded state, so a run with the same seed plays the same.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    /// <summary>Frames from seeing a new ball to its line being solid: press, one held frame, release, a step.</summary>
+    const int StrokeFrames = 1;
+    const float LineFromSeconds = 5 * FieldSim.Dt;
+    const float Radius = 0.25f;
+
+    readonly ScriptedInput input = new();
+    IInputSource? previous;
+    StrokePlanner? planner;
+    int solidCount = -1;
+    DrawPhysicsLine? drawer;
+    ContinueOffer? offer;
+    int continuesTaken;
+
+    sealed class Tracked
+    {
+        public BallController Ball = null!;
+        public StrokePlanner.Candidate? Plan;
+        public FieldSim.Result Expected;
+        public int Material;
+        public Vector2 Last;
+        public int PointsBefore;
+    }
+    readonly List<Tracked> tracked = new();
+    readonly HashSet<BallController> seen = new();
+
+    /// <summary>Puts the player into a level scene when the command line asks for it.</summary>
+    public static AutoPlayer? AttachIfWanted(Scene scene)
+    {
+        if (scene.Runtime.GetService<LaunchOptions>() is not { Autoplay: true }) return null;
+        return scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+    }
+
+    protected override void Start()
+    {
+        previous = RT.InputSource;
+        RT.InputSource = input;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (previous != null && RT.InputSource == input) RT.InputSource = previous;
+    }
+
+    protected override void Update()
+    {
+        var lm = LevelManager.Instance;
+        if (lm == null) return;
+        if (input.Pending > 0) return;
+        if (TakeContinue(lm)) return;
+        if (lm.IsGamePaused) return;
+
+        drawer ??= RT.FindObjectOfType<DrawPhysicsLine>();
+        var balls = BallRegistry.Of(RT).Live;
+        Watch(balls, lm);
+
+        for (int i = 0; i < balls.Count; i++)
+        {
+            var b = balls[i];
+            if (!seen.Add(b)) continue;
+            Plan(b, lm);
+            // One stroke at a time; later balls are looked at once it is drawn.
+            if (input.Pending > 0) break;
+        }
+    }
+
+    // ---- continues ----
+
+    bool TakeContinue(LevelManager lm)
+    {
+        if (lm.ScoreResult != ScoreResult.Failed) return false;
+        offer ??= RT.FindObjectOfType<ContinueOffer>(includeInactive: true);
+        if (offer == null || !offer.GameObject.ActiveInHierarchy) return false;
+        if (NavigationServise.gold < offer.price || continuesTaken >= 3) return false;
+        var button = offer.buyButton;
+        if (button == null || !button.GameObject.ActiveInHierarchy) return false;
+        if (button.GetComponent<UIRect>() is not { } rect) return false;
+        continuesTaken++;
+        Log.Info("AutoPlayer: buying a continue");
+        input.Tap(rect.ScreenRect.Center).Wait(2);
+        return true;
+    }
+
+    // ---- planning ----
+
+    StrokePlanner? Planner(BallsManager spawner, LevelManager lm)
+    {
+        // Rebuilt when the field's pieces change (a fly taken, an element gone).
+        bool stale = planner == null;
+        if (!stale) planner!.DropGoneTriggers();
+        if (!stale)
+        {
+            stale = SolidCount() != solidCount;
+        }
+        if (!stale) return planner;
+        var fresh = FieldSim.FromScene(RT);
+        solidCount = SolidCount();
+        var ejector = spawner.ejector != null ? spawner.ejector.Transform.Position : new Vector2(0, 2.85f);
+        var mat = drawer?.material2d;
+        float life = lm.timeToDestroyLine > 0 ? lm.timeToDestroyLine : 3f;
+        float ballLife = spawner.ballLivingTime > 0 ? spawner.ballLivingTime : lm.frequencyOfGeneration + 1;
+        var cam = RT.MainCamera;
+        float bottom = cam != null ? cam.Transform.Position.Y - cam.OrthographicSize : -5.3f;
+        planner = new StrokePlanner(fresh, ejector, Radius, drawer?.maxDistanse ?? 3f, mat?.Friction ?? 0.4f, mat?.Bounciness ?? 0f,
+            LineFromSeconds, life - 0.1f, ballLife - 0.1f, bottom, ejector.Y);
+        return planner;
+    }
+
+    int SolidCount()
+    {
+        int n = 0;
+        foreach (var c in RT.FindObjectsOfType<Collider2D>()) if (!c.IsTrigger && FieldSim.IsField(c)) n++;
+        return n;
+    }
+
+    void Plan(BallController ball, LevelManager lm)
+    {
+        var spawner = BallsManager.Instance;
+        if (spawner == null || ball.ball == null) return;
+        // Only balls fresh from the ejector follow the trials.
+        var pos = ball.Transform.Position;
+        var ej = spawner.ejector != null ? spawner.ejector.Transform.Position : pos;
+        if (Vector2.DistanceSquared(pos, ej) > 0.05f) return;
+        var p = Planner(spawner, lm);
+        if (p == null) return;
+        var kind = ball.ball.type;
+        int material = StrokePlanner.MaterialOf(kind);
+        var frog = FrogController.Instance;
+        int lives = frog?.lives ?? 0;
+        bool frogOpen = frog?.boxForEating == null || frog.boxForEating.Enabled;
+
+        StrokePlanner.Candidate? best = null;
+        FieldSim.Result bestResult = default;
+        float bestValue = float.MinValue;
+        // Sorted once by value, the best few are tried again from nudged starts; the first that holds wins.
+        var scored = new List<(float v, StrokePlanner.Candidate c, FieldSim.Result r)>();
+        foreach (var c in p.Candidates)
+        {
+            if (c.Struck[material]) continue;
+            var r = p.Result(c, material);
+            float v = Value(kind, r, lm, lives, frogOpen) - 0.02f * r.Time - (c.Box == null ? 0 : 0.05f);
+            scored.Add((v, c, r));
+        }
+        scored.Sort((a, b) => b.v.CompareTo(a.v));
+        int tries = 0;
+        foreach (var (v, c, r) in scored)
+        {
+            if (tries++ >= 12) break;
+            if (c.Box != null && (r.Outcome == SimOutcome.Liquid || r.Outcome == SimOutcome.Fly))
+            {
+                var a = p.Nudged(c, material, 0.04f);
+                var b = p.Nudged(c, material, -0.04f);
+                if (a.Trigger != r.Trigger || b.Trigger != r.Trigger) continue;
+            }
+            best = c; bestResult = r; bestValue = v;
+            break;
+        }
+        if (best == null && scored.Count > 0) (bestValue, best, bestResult) = scored[0];
+        if (best == null) return;
+
+        tracked.Add(new Tracked { Ball = ball, Plan = best, Expected = bestResult, Material = material, Last = pos, PointsBefore = lm.points });
+        Log.Info($"AutoPlayer: {kind} -> {bestResult.Outcome} {bestResult.Trigger?.Liquid} v={bestValue:0.0} t={bestResult.Time:0.00} line {best.From} {best.To} cands={scored.Count}");
+        if (best.Box == null) return;
+        var cam = RT.MainCamera;
+        if (cam == null) return;
+        input.Stroke(cam.WorldToScreenPoint(best.From), cam.WorldToScreenPoint(best.To), StrokeFrames);
+    }
+
+    /// <summary>What a ball of this kind ending this way is worth now, in points (or their equivalent).</summary>
+    static float Value(BallType kind, FieldSim.Result r, LevelManager lm, int lives, bool frogOpen)
+    {
+        bool colour = (int)kind <= (int)BallType.DARK;
+        switch (r.Outcome)
+        {
+            case SimOutcome.Liquid:
+                if (r.Trigger != null && BallKinds.Matches(r.Trigger.Liquid, kind)) return lm.pointsPerMatchingLiquid;
+                return lm.pointsPerLiquid;
+            case SimOutcome.Fly:
+                return lm.pointsPerFly + (colour ? 0 : 1);
+            case SimOutcome.Frog:
+                if (!frogOpen) return 0;
+                switch (kind)
+                {
+                    case BallType.TIME:
+                        // More time is more balls: worth a vessel or five while the clock runs.
+                        return lm.LeftTime > 1 ? 15f / Math.Max(1, lm.frequencyOfGeneration) * lm.pointsPerMatchingLiquid * 0.8f : lm.pointsPerFly;
+                    case BallType.HEART:
+                        return lives >= 2 ? 12 : 2;
+                    case BallType.GYM:
+                        return 3;
+                    default:
+                        return lives >= 6 ? -1000 : -4 - lives;
+                }
+            default:
+                return 0;
+        }
+    }
+
+    // ---- watching ----
+
+    void Watch(IReadOnlyList<BallController> live, LevelManager lm)
+    {
+        for (int i = tracked.Count - 1; i >= 0; i--)
+        {
+            var t = tracked[i];
+            if (t.Ball.IsAlive)
+            {
+                t.Last = t.Ball.Transform.Position;
+                continue;
+            }
+            tracked.RemoveAt(i);
+            // Where did it end? Near the trigger it was meant for, or not.
+            if (t.Plan == null || t.Expected.Trigger == null) continue;
+            float d = FieldSim.Distance(t.Expected.Trigger, t.Last, out _);
+            if (d > Radius + 0.35f)
+            {
+                t.Plan.Struck[t.Material] = true;
+                Log.Info($"AutoPlayer: a stroke missed its {t.Expected.Outcome}; struck off");
+            }
+        }
+    }
+}

@@ -1,0 +1,390 @@
+using Microsoft.Xna.Framework;
+using Splashline.Engine;
+using Splashline.Game.Frog;
+using Splashline.Game.Model;
+
+namespace Splashline.Game.Autoplay;
+
+/// <summary>What a simulated ball ended in.</summary>
+public enum SimOutcome { None, Liquid, Fly, Frog, Destroy }
+
+/// <summary>
+/// A copy of the field's static pieces, light enough to throw thousands of trial balls at: oriented boxes, circles
+/// and convex polygons that balls bounce on, and the triggers that decide a ball's fate. The ball is a disk with
+/// spin, under the world's gravity, with one impulse per contact (restitution and Coulomb friction mixed the way
+/// the physics engine mixes them). It is not the engine's solver, only close to it; the player checks its
+/// guesses against what really happens.
+/// </summary>
+public sealed class FieldSim
+{
+    public const float Dt = 1f / 60f;
+
+    public enum ShapeKind { Box, Circle, Polygon }
+
+    public sealed class Shape
+    {
+        public ShapeKind Kind;
+        public Vector2 Center;
+        public Vector2 AxisX = Vector2.UnitX, AxisY = Vector2.UnitY;
+        public Vector2 Half;
+        public float Radius;
+        public Vector2[] Points = Array.Empty<Vector2>();
+        public float Friction = PhysicsMaterial2D.DefaultFriction, Bounce;
+        public Vector2 Min, Max;
+        // For triggers: what the ball meets.
+        public SimOutcome Outcome;
+        public BallType Liquid;
+        public GameObject? Owner;
+    }
+
+    public readonly List<Shape> Solids = new();
+    public readonly List<Shape> Triggers = new();
+    public Vector2 Gravity = new(0, -9.81f);
+
+    // A coarse grid of the solids, so that a trial ball looks only at what is near it.
+    const float Cell = 0.5f, Reach = 0.3f;
+    Vector2 gridMin;
+    int gridW, gridH;
+    Shape[][] grid = Array.Empty<Shape[]>();
+    static readonly Shape[] none = Array.Empty<Shape>();
+
+    /// <summary>Files the solids into the grid; call after the lists change.</summary>
+    public void Index()
+    {
+        gridMin = new Vector2(-4f, -8f);
+        gridW = (int)(8f / Cell) + 1;
+        gridH = (int)(14f / Cell) + 1;
+        var cells = new List<Shape>[gridW * gridH];
+        foreach (var sh in Solids)
+        {
+            int x0 = Math.Max(0, (int)((sh.Min.X - Reach - gridMin.X) / Cell)), x1 = Math.Min(gridW - 1, (int)((sh.Max.X + Reach - gridMin.X) / Cell));
+            int y0 = Math.Max(0, (int)((sh.Min.Y - Reach - gridMin.Y) / Cell)), y1 = Math.Min(gridH - 1, (int)((sh.Max.Y + Reach - gridMin.Y) / Cell));
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                    (cells[y * gridW + x] ??= new List<Shape>()).Add(sh);
+        }
+        grid = new Shape[cells.Length][];
+        for (int i = 0; i < cells.Length; i++) grid[i] = cells[i]?.ToArray() ?? none;
+    }
+
+    Shape[] Near(Vector2 p)
+    {
+        int x = (int)MathF.Floor((p.X - gridMin.X) / Cell), y = (int)MathF.Floor((p.Y - gridMin.Y) / Cell);
+        if ((uint)x >= (uint)gridW || (uint)y >= (uint)gridH) return none;
+        return grid[y * gridW + x];
+    }
+
+    /// <summary>Takes the static colliders and the triggers of the running scene.</summary>
+    public static FieldSim FromScene(Runtime rt)
+    {
+        var sim = new FieldSim { Gravity = rt.Physics.Gravity };
+        foreach (var c in rt.FindObjectsOfType<Collider2D>())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            var go = c.GameObject;
+            if (!IsField(c)) continue;
+            if (c.GetComponentInParent<Rigidbody2D>() is { } rb && rb.BodyType != RigidbodyType2D.Static) continue;
+            if (c.IsTrigger)
+            {
+                var outcome = TriggerOutcome(c, out var liquid);
+                if (outcome == SimOutcome.None) continue;
+                var s = ShapeOf(c);
+                if (s == null) continue;
+                s.Outcome = outcome;
+                s.Liquid = liquid;
+                s.Owner = go;
+                sim.Triggers.Add(s);
+            }
+            else if (ShapeOf(c) is { } s)
+            {
+                var m = c.Material;
+                if (m != null) { s.Friction = m.Friction; s.Bounce = m.Bounciness; }
+                s.Owner = go;
+                sim.Solids.Add(s);
+            }
+        }
+        sim.Index();
+        return sim;
+    }
+
+    /// <summary>Part of the field: not a ball, not the player's line, nothing that moves on its own.</summary>
+    public static bool IsField(Collider2D c)
+    {
+        var go = c.GameObject;
+        if (go.CompareTag("Ball") || go.CompareTag("Line")) return false;
+        if (go.Transform.Parent is { } p && p.GameObject.CompareTag("Line")) return false;
+        return true;
+    }
+
+    static SimOutcome TriggerOutcome(Collider2D c, out BallType liquid)
+    {
+        liquid = BallType.GREEN;
+        var go = c.GameObject;
+        if (go.CompareTag("Liquid"))
+        {
+            if (go.GetComponent<LiquidType>() is not { } lt) return SimOutcome.None;
+            liquid = lt.matchingBallType;
+            return SimOutcome.Liquid;
+        }
+        if (go.CompareTag("GoldFly")) return SimOutcome.Fly;
+        if (go.CompareTag("Destroy")) return SimOutcome.Destroy;
+        if (go.CompareTag("FrogMouth") || go.GetComponent<FrogEatingArea>() != null) return SimOutcome.Frog;
+        return SimOutcome.None;
+    }
+
+    /// <summary>The collider's shape in world space, or null for a kind this copy does not know.</summary>
+    public static Shape? ShapeOf(Collider2D c)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        float rad = MathHelper.ToRadians(t.Rotation);
+        var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var ay = new Vector2(-ax.Y, ax.X);
+        Vector2 World(Vector2 local) => t.Position + ax * (local.X * scale.X) + ay * (local.Y * scale.Y);
+        Shape s;
+        switch (c)
+        {
+            case BoxCollider2D box:
+            {
+                var size = box.Size;
+                s = new Shape
+                {
+                    Kind = ShapeKind.Box, Center = World(box.Offset), AxisX = ax, AxisY = ay,
+                    Half = new Vector2(MathF.Abs(size.X * scale.X) / 2 + box.EdgeRadius, MathF.Abs(size.Y * scale.Y) / 2 + box.EdgeRadius),
+                };
+                break;
+            }
+            case CircleCollider2D circle:
+                s = new Shape
+                {
+                    Kind = ShapeKind.Circle, Center = World(circle.Offset),
+                    Radius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
+                };
+                break;
+            case PolygonCollider2D poly:
+            {
+                var pts = poly.Points;
+                if (pts.Length < 3) return null;
+                var w = new Vector2[pts.Length];
+                for (int i = 0; i < pts.Length; i++) w[i] = World(pts[i] + poly.Offset);
+                // Counter-clockwise, so that edge normals point out.
+                if (SignedArea(w) < 0) Array.Reverse(w);
+                var centre = Vector2.Zero;
+                foreach (var p in w) centre += p;
+                s = new Shape { Kind = ShapeKind.Polygon, Points = w, Center = centre / w.Length };
+                break;
+            }
+            default:
+                return null;
+        }
+        Bounds(s);
+        return s;
+    }
+
+    /// <summary>A solid box made from two points, the way a drawn line's collider is made.</summary>
+    public static Shape LineBox(Vector2 center, float rotationDeg, Vector2 size, float friction, float bounce)
+    {
+        float rad = MathHelper.ToRadians(rotationDeg);
+        var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var s = new Shape
+        {
+            Kind = ShapeKind.Box, Center = center, AxisX = ax, AxisY = new Vector2(-ax.Y, ax.X), Half = size / 2,
+            Friction = friction, Bounce = bounce,
+        };
+        Bounds(s);
+        return s;
+    }
+
+    static float SignedArea(Vector2[] p)
+    {
+        float a = 0;
+        for (int i = 0; i < p.Length; i++) { var q = p[(i + 1) % p.Length]; a += p[i].X * q.Y - q.X * p[i].Y; }
+        return a / 2;
+    }
+
+    static void Bounds(Shape s)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Box:
+            {
+                var e = new Vector2(MathF.Abs(s.AxisX.X) * s.Half.X + MathF.Abs(s.AxisY.X) * s.Half.Y,
+                    MathF.Abs(s.AxisX.Y) * s.Half.X + MathF.Abs(s.AxisY.Y) * s.Half.Y);
+                s.Min = s.Center - e; s.Max = s.Center + e;
+                break;
+            }
+            case ShapeKind.Circle:
+                s.Min = s.Center - new Vector2(s.Radius); s.Max = s.Center + new Vector2(s.Radius);
+                break;
+            default:
+                s.Min = new Vector2(float.MaxValue); s.Max = new Vector2(float.MinValue);
+                foreach (var p in s.Points) { s.Min = Vector2.Min(s.Min, p); s.Max = Vector2.Max(s.Max, p); }
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Distance from the point to the shape's surface (negative inside) and the outward normal at the nearest point.
+    /// </summary>
+    public static float Distance(Shape s, Vector2 p, out Vector2 normal)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Circle:
+            {
+                var d = p - s.Center;
+                float len = d.Length();
+                normal = len > 1e-6f ? d / len : Vector2.UnitY;
+                return len - s.Radius;
+            }
+            case ShapeKind.Box:
+            {
+                var d = p - s.Center;
+                float lx = Vector2.Dot(d, s.AxisX), ly = Vector2.Dot(d, s.AxisY);
+                float ox = MathF.Abs(lx) - s.Half.X, oy = MathF.Abs(ly) - s.Half.Y;
+                if (ox > 0 || oy > 0)
+                {
+                    float cx = MathF.Max(ox, 0) * MathF.Sign(lx), cy = MathF.Max(oy, 0) * MathF.Sign(ly);
+                    var n = s.AxisX * cx + s.AxisY * cy;
+                    float len = n.Length();
+                    normal = len > 1e-6f ? n / len : s.AxisY;
+                    return len;
+                }
+                // Inside: out through the nearer face.
+                if (ox > oy) { normal = s.AxisX * MathF.Sign(lx == 0 ? 1 : lx); return ox; }
+                normal = s.AxisY * MathF.Sign(ly == 0 ? 1 : ly);
+                return oy;
+            }
+            default:
+            {
+                var pts = s.Points;
+                float maxSep = float.MinValue;
+                Vector2 faceN = Vector2.UnitY;
+                bool outside = false;
+                float best = float.MaxValue;
+                Vector2 bestN = Vector2.UnitY;
+                for (int i = 0; i < pts.Length; i++)
+                {
+                    var a = pts[i];
+                    var b = pts[(i + 1) % pts.Length];
+                    var e = b - a;
+                    var n = Vector2.Normalize(new Vector2(e.Y, -e.X));
+                    float sep = Vector2.Dot(p - a, n);
+                    if (sep > maxSep) { maxSep = sep; faceN = n; }
+                    if (sep > 0) outside = true;
+                    float tt = Math.Clamp(Vector2.Dot(p - a, e) / e.LengthSquared(), 0, 1);
+                    var q = a + e * tt;
+                    float dist = Vector2.Distance(p, q);
+                    if (dist < best) { best = dist; bestN = dist > 1e-6f ? (p - q) / dist : n; }
+                }
+                if (outside) { normal = bestN; return best; }
+                normal = faceN;
+                return maxSep;
+            }
+        }
+    }
+
+    /// <summary>A trial ball.</summary>
+    public struct Ball
+    {
+        public Vector2 Pos, Vel;
+        public float Spin;
+    }
+
+    /// <summary>The result of one trial.</summary>
+    public struct Result
+    {
+        public SimOutcome Outcome;
+        public Shape? Trigger;
+        /// <summary>Seconds from the start to the outcome.</summary>
+        public float Time;
+        /// <summary>Seconds at which the ball first touched, and last left, the extra solid (the drawn line).</summary>
+        public float LineHit, LineLeave;
+        public Vector2 End;
+    }
+
+    /// <summary>
+    /// Runs one ball until it meets a trigger, stops, or <paramref name="maxSeconds"/> pass. The extra solid (a
+    /// candidate line) takes part as if it were in the field from <paramref name="lineFrom"/> seconds on.
+    /// </summary>
+    public Result Run(Ball b, float radius, float friction, float bounce, float maxSeconds, Shape? extra, float lineFrom = 0, float lineUntil = float.MaxValue)
+    {
+        var r = new Result { LineHit = -1, LineLeave = -1 };
+        float inertia = 0.5f * radius * radius; // per unit mass
+        int steps = (int)(maxSeconds / Dt);
+        float still = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            float t = (i + 1) * Dt;
+            b.Vel += Gravity * Dt;
+            bool lineOn = extra != null && t >= lineFrom && t < lineUntil;
+            var near = Near(b.Pos);
+            // Two passes settle balls that sit in a corner.
+            for (int pass = 0; pass < 2; pass++)
+            {
+                for (int k = 0; k < near.Length; k++) Contact(ref b, near[k], radius, inertia, friction, bounce, pass);
+                if (lineOn && Contact(ref b, extra!, radius, inertia, friction, bounce, pass))
+                {
+                    if (r.LineHit < 0) r.LineHit = t;
+                    r.LineLeave = t;
+                }
+            }
+            var before = b.Pos;
+            b.Pos += b.Vel * Dt;
+            // Push out of what it sank into.
+            near = Near(b.Pos);
+            for (int k = 0; k < near.Length; k++) PushOut(ref b, near[k], radius);
+            if (lineOn) PushOut(ref b, extra!, radius);
+            for (int k = 0; k < Triggers.Count; k++)
+            {
+                var s = Triggers[k];
+                if (!Near(s, b.Pos, radius)) continue;
+                if (Distance(s, b.Pos, out _) < radius)
+                {
+                    r.Outcome = s.Outcome;
+                    r.Trigger = s;
+                    r.Time = t;
+                    r.End = b.Pos;
+                    return r;
+                }
+            }
+            if (Vector2.DistanceSquared(before, b.Pos) < 1e-8f) { still += Dt; if (still > 1.5f) break; }
+            if (b.Pos.Y < -20) break;
+        }
+        r.Time = maxSeconds;
+        r.End = b.Pos;
+        return r;
+    }
+
+    static bool Near(Shape s, Vector2 p, float radius)
+        => p.X + radius >= s.Min.X && p.X - radius <= s.Max.X && p.Y + radius >= s.Min.Y && p.Y - radius <= s.Max.Y;
+
+    bool Contact(ref Ball b, Shape s, float radius, float inertia, float friction, float bounce, int pass)
+    {
+        const float margin = 0.01f;
+        if (!Near(s, b.Pos, radius + margin)) return false;
+        float d = Distance(s, b.Pos, out var n);
+        if (d > radius + margin) return false;
+        float vn = Vector2.Dot(b.Vel, n);
+        if (vn >= 0) return true;
+        float e = pass == 0 && vn < -1f ? MathF.Max(bounce, s.Bounce) : 0f;
+        float jn = -(1 + e) * vn;
+        b.Vel += n * jn;
+        // Friction at the contact point, with the disk's spin: stop the slip, within the Coulomb limit.
+        var tangent = new Vector2(n.Y, -n.X);
+        float slip = Vector2.Dot(b.Vel, tangent) + b.Spin * radius;
+        float mu = MathF.Sqrt(friction * s.Friction);
+        float k = 1f + radius * radius / inertia;
+        float jt = Math.Clamp(-slip / k, -mu * jn, mu * jn);
+        b.Vel += tangent * jt;
+        b.Spin += radius * jt / inertia;
+        return true;
+    }
+
+    static void PushOut(ref Ball b, Shape s, float radius)
+    {
+        if (!Near(s, b.Pos, radius)) return;
+        float d = Distance(s, b.Pos, out var n);
+        if (d < radius) b.Pos += n * (radius - d);
+    }
+}

@@ -1,0 +1,104 @@
+using Microsoft.Xna.Framework;
+using Splashline.Game.Lines;
+using Splashline.Game.Model;
+
+namespace Splashline.Game.Autoplay;
+
+/// <summary>
+/// Candidate strokes under the ejector and what each does to a ball dropped from it, tried on a copy of the static
+/// field. The field does not change while a level runs (only flies go), so each candidate is simulated once per
+/// ball material and kept; a candidate that the real field contradicts is struck off.
+/// </summary>
+public sealed class StrokePlanner
+{
+    /// <summary>Ball materials: normal, metal, bounce (friction, bounciness).</summary>
+    public static readonly (float friction, float bounce)[] Materials = { (0.4f, 0.25f), (0.15f, 0.02f), (0.3f, 0.9f) };
+
+    public sealed class Candidate
+    {
+        public Vector2 From, To;
+        public FieldSim.Shape? Box;
+        public readonly FieldSim.Result?[] Results = new FieldSim.Result?[3];
+        public readonly bool[] Struck = new bool[3];
+    }
+
+    public readonly FieldSim Sim;
+    public readonly Vector2 Ejector;
+    public readonly float BallRadius;
+    public readonly float LineFrom, LineLife, BallLife;
+    public readonly List<Candidate> Candidates = new();
+
+    public StrokePlanner(FieldSim sim, Vector2 ejector, float ballRadius, float maxLength, float lineFriction, float lineBounce,
+        float lineFrom, float lineLife, float ballLife, float fieldBottom, float fieldTop)
+    {
+        Sim = sim;
+        Ejector = ejector;
+        BallRadius = ballRadius;
+        LineFrom = lineFrom;
+        LineLife = lineLife;
+        BallLife = ballLife;
+        Candidates.Add(new Candidate()); // no line at all
+        float len = MathF.Max(0.5f, maxLength * 0.98f);
+        float[] angles = { 8, 15, 22, 30, 40, 52 };
+        float[] lengths = { len, len * 0.6f };
+        float[] fractions = { 0.12f, 0.45f };
+        float top = MathF.Min(ejector.Y - 0.45f, fieldTop - 0.3f);
+        for (float yc = top; yc > fieldBottom + 1.2f; yc -= 0.45f)
+            foreach (float a in angles)
+                foreach (float l in lengths)
+                    foreach (float f in fractions)
+                        for (int side = -1; side <= 1; side += 2)
+                        {
+                            float rad = MathHelper.ToRadians(a);
+                            var dir = new Vector2(side * MathF.Cos(rad), -MathF.Sin(rad));
+                            // The ball lands a fraction f along the line from its upper end.
+                            var upper = new Vector2(ejector.X, yc) - dir * (l * f);
+                            var lower = upper + dir * l;
+                            if (MathF.Max(upper.X, lower.X) > 2.95f || MathF.Min(upper.X, lower.X) < -2.95f) continue;
+                            // Drawn left to right: the solid box hangs under the stroke.
+                            var from = upper.X < lower.X ? upper : lower;
+                            var to = upper.X < lower.X ? lower : upper;
+                            from.Y += LineGeometry.ColliderOffset + LineGeometry.ColliderThickness / 2;
+                            to.Y += LineGeometry.ColliderOffset + LineGeometry.ColliderThickness / 2;
+                            var box = FieldSim.LineBox(LineGeometry.ColliderCenter(from, to), LineGeometry.ColliderRotation(from, to),
+                                LineGeometry.ColliderSize(from, to), lineFriction, lineBounce);
+                            Candidates.Add(new Candidate { From = from, To = to, Box = box });
+                        }
+    }
+
+    /// <summary>
+    /// Takes away triggers whose objects are gone (a fly that was hit). A trial ends at its first trigger, so only
+    /// the trials that ended in a gone one need running again.
+    /// </summary>
+    public void DropGoneTriggers()
+    {
+        var triggers = Sim.Triggers;
+        for (int i = triggers.Count - 1; i >= 0; i--)
+        {
+            var s = triggers[i];
+            if (s.Owner is not { IsAlive: false } && s.Owner is not { ActiveInHierarchy: false }) continue;
+            triggers.RemoveAt(i);
+            foreach (var c in Candidates)
+                for (int m = 0; m < c.Results.Length; m++)
+                    if (c.Results[m] is { } r && r.Trigger == s) c.Results[m] = null;
+        }
+    }
+
+    public static int MaterialOf(BallType kind) => kind switch { BallType.METAL => 1, BallType.BOUNCE => 2, _ => 0 };
+
+    public FieldSim.Result Result(Candidate c, int material)
+    {
+        if (c.Results[material] is { } r) return r;
+        var m = Materials[material];
+        r = Sim.Run(new FieldSim.Ball { Pos = Ejector }, BallRadius, m.friction, m.bounce, BallLife, c.Box, LineFrom, LineFrom + LineLife);
+        c.Results[material] = r;
+        return r;
+    }
+
+    /// <summary>Runs a candidate from a nudged start, to see whether its outcome holds when the world differs a little.</summary>
+    public FieldSim.Result Nudged(Candidate c, int material, float dx)
+    {
+        var m = Materials[material];
+        return Sim.Run(new FieldSim.Ball { Pos = Ejector + new Vector2(dx, 0) }, BallRadius, m.friction, m.bounce, BallLife, c.Box, LineFrom, LineFrom + LineLife);
+    }
+}

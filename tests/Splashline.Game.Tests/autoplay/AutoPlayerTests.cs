@@ -1,0 +1,63 @@
+using Microsoft.Xna.Framework;
+using Splashline.Engine.Host;
+using Splashline.Game.Autoplay;
+using Splashline.Game.Level;
+using Splashline.Game.Model;
+using Xunit;
+
+namespace Splashline.Game.Tests.Autoplay;
+
+public class AutoPlayerTests
+{
+    static LevelFixture Autoplayed(int seed) => new(seed, 1, rt => rt.SetService(new LaunchOptions { Autoplay = true, Scene = "Level", Level = 1, Seed = seed }));
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void Plays_the_level_to_a_win_through_strokes(int seed)
+    {
+        using var fx = Autoplayed(seed);
+        Assert.NotNull(fx.Rt.FindObjectOfType<AutoPlayer>());
+        Assert.True(fx.RunUntil(() => fx.Level.ScoreResult != ScoreResult.Null, 120));
+        Assert.True(fx.Level.ScoreResult >= ScoreResult.Good, $"{fx.Level.ScoreResult} with {fx.Level.points} of {fx.Level.pointsGetNow}");
+        Assert.Equal(0, fx.Rt.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void Same_seed_same_play()
+    {
+        long Play()
+        {
+            using var fx = Autoplayed(5);
+            fx.RunUntil(() => fx.Level.ScoreResult != ScoreResult.Null, 120);
+            return fx.Level.points * 1000 + fx.Rt.Time.FrameCount;
+        }
+        Assert.Equal(Play(), Play());
+    }
+
+    [Fact]
+    public void Not_there_without_the_option()
+    {
+        using var fx = new LevelFixture();
+        Assert.Null(fx.Rt.FindObjectOfType<AutoPlayer>());
+    }
+
+    [Fact]
+    public void Trial_ball_falls_into_the_vessel_under_it()
+    {
+        var sim = new FieldSim();
+        sim.Solids.Add(FieldSim.LineBox(new Vector2(0, -3), 0, new Vector2(2, 0.2f), 0.4f, 0));
+        var liquid = FieldSim.LineBox(new Vector2(0, -2.7f), 0, new Vector2(1, 0.4f), 0.4f, 0);
+        liquid.Outcome = SimOutcome.Liquid;
+        liquid.Liquid = BallType.RED;
+        sim.Triggers.Add(liquid);
+        sim.Index();
+        var r = sim.Run(new FieldSim.Ball { Pos = new Vector2(0, 0) }, 0.25f, 0.4f, 0.25f, 4f, null);
+        Assert.Equal(SimOutcome.Liquid, r.Outcome);
+        // A line across the way sends it off sideways instead.
+        var line = FieldSim.LineBox(new Vector2(0.6f, -1.2f), -30, new Vector2(3, 0.2f), 0.4f, 0.05f);
+        var r2 = sim.Run(new FieldSim.Ball { Pos = new Vector2(0, 0) }, 0.25f, 0.4f, 0.25f, 4f, line);
+        Assert.NotEqual(SimOutcome.Liquid, r2.Outcome);
+        Assert.True(r2.LineHit > 0);
+    }
+}
