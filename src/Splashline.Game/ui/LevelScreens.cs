@@ -40,7 +40,8 @@ public static class LevelScreens
 
         var canvasObj = scene.CreateObject("Screens");
         canvasObj.Add(new Canvas { SortingOrder = 10 });
-        var manager = canvasObj.Add(new CanvasManager());
+        // The last level of the last world is the one with no next level to offer.
+        var manager = canvasObj.Add(new CanvasManager { levelLimit = NavigationServise.MaxOpenLevel });
         manager.mainScreen = main;
 
         var pauseButton = RoundButton(kit, hudObj, "PauseButton", "ui/icon_pause", "II", 130, "blue");
