@@ -154,13 +154,15 @@ public class LevelScreensTests
         Assert.True(lv.Level.IsGamePaused);
     }
 
-    [Fact]
-    public void On_the_level_limit_the_next_button_cannot_be_pressed()
+    [Theory]
+    [InlineData(72, false)]
+    [InlineData(36, true)]
+    public void On_the_level_limit_the_next_button_cannot_be_pressed(int level, bool pressable)
     {
-        using var lv = new LevelFixture(level: 36);
+        using var lv = new LevelFixture(level: level);
         lv.Frames(2);
-        Assert.False(Screens(lv).nextLevelButton!.Interactable);
-        Assert.True(lv.Rt.Log.Contains("Level Limit reach 36"));
+        Assert.Equal(pressable, Screens(lv).nextLevelButton!.Interactable);
+        Assert.Equal(!pressable, lv.Rt.Log.Contains("Level Limit reach 72"));
     }
 
     [Fact]
