@@ -121,7 +121,7 @@ public sealed class DrawPhysicsLine : Component
         CancelRemoval();
         if (LineObject != null) DestroyLineObject();
         CreateLine();
-        var p = LineGeometry.Lower(startPos, width);
+        var p = LineGeometry.HalfWidth(startPos, width);
         SetPoints(p, p);
     }
 

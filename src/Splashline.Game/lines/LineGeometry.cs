@@ -27,11 +27,11 @@ public static class LineGeometry
     }
 
     /// <summary>A point drawn so that the band hangs below the finger's path, its upper edge on the path.</summary>
-    public static Vector2 Lower(Vector2 p, float width) => new(p.X, p.Y - width * 0.5f);
+    public static Vector2 HalfWidth(Vector2 p, float width) => new(p.X, p.Y - width * 0.5f);
 
     /// <summary>The renderer's two points, left end first, both lowered by half the width.</summary>
     public static (Vector2 p0, Vector2 p1) RendererPoints(Vector2 start, Vector2 end, float width)
-        => end.X < start.X ? (Lower(end, width), Lower(start, width)) : (Lower(start, width), Lower(end, width));
+        => end.X < start.X ? (HalfWidth(end, width), HalfWidth(start, width)) : (HalfWidth(start, width), HalfWidth(end, width));
 
     /// <summary>Size of the solid box: the stroke's length by the fixed thickness.</summary>
     public static Vector2 ColliderSize(Vector2 start, Vector2 end) => new(Vector2.Distance(start, end), ColliderThickness);
