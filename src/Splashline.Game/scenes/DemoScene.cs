@@ -26,11 +26,22 @@ public static class DemoScene
         var white = rt.Sprites.Get(Sprite.BuiltinWhite);
         var circle = rt.Sprites.Get(Sprite.BuiltinCircle);
 
-        Panel(scene, "Hills", white, new Vector2(0, -4.0f), new Vector2(7f, 5.2f), new Color(120, 190, 110), "Background", 0);
-        Panel(scene, "Sun", circle, new Vector2(1.9f, 3.1f), new Vector2(1.1f, 1.1f), new Color(255, 236, 140), "Background", 1);
-
-        Panel(scene, "Ejector", white, new Vector2(0, 4.0f), new Vector2(1.1f, 0.5f), new Color(90, 70, 120), "Foreground", 0);
-        Panel(scene, "EjectorMouth", white, new Vector2(0, 3.7f), new Vector2(0.7f, 0.18f), new Color(60, 45, 85), "Foreground", 1);
+        // The first world's pictures when the art is in; flat shapes otherwise.
+        var sprites = rt.Sprites;
+        if (sprites.Exists("worlds/pond/background_0"))
+            Panel(scene, "Backdrop", sprites.Get("worlds/pond/background_0"), Vector2.Zero, null, Color.White, "Background", 0);
+        else
+        {
+            Panel(scene, "Hills", white, new Vector2(0, -4.0f), new Vector2(7f, 5.2f), new Color(120, 190, 110), "Background", 0);
+            Panel(scene, "Sun", circle, new Vector2(1.9f, 3.1f), new Vector2(1.1f, 1.1f), new Color(255, 236, 140), "Background", 1);
+        }
+        if (sprites.Exists("worlds/pond/ejector"))
+            Panel(scene, "Ejector", sprites.Get("worlds/pond/ejector").WithPivot(new Vector2(0.5f, 0.936f)), new Vector2(0, 3.0f), null, Color.White, "Foreground", 0);
+        else
+        {
+            Panel(scene, "Ejector", white, new Vector2(0, 3.3f), new Vector2(1.1f, 0.5f), new Color(90, 70, 120), "Foreground", 0);
+            Panel(scene, "EjectorMouth", white, new Vector2(0, 3.0f), new Vector2(0.7f, 0.18f), new Color(60, 45, 85), "Foreground", 1);
+        }
 
         var bouncy = new PhysicsMaterial2D("Demo", 0.3f, 0.35f);
         Wall(scene, "WallLeft", new Vector2(-FieldWidth / 2 - 0.25f, 0), new Vector2(0.5f, 20f), bouncy);
@@ -110,7 +121,7 @@ public static class DemoScene
         slider.OnValueChanged.AddListener(v => game.interval = v);
     }
 
-    static GameObject Panel(Scene scene, string name, Sprite sprite, Vector2 pos, Vector2 size, Color color, string layer, int order)
+    static GameObject Panel(Scene scene, string name, Sprite sprite, Vector2 pos, Vector2? size, Color color, string layer, int order)
     {
         var go = scene.CreateObject(name);
         go.Transform.Position = pos;
@@ -156,6 +167,7 @@ public sealed class DemoLineDrawer : Component
     Vector2 start;
     bool drawing;
     float age, autoClock;
+    bool tinted = true;
 
     public GameObject? SolidLine => solid is { IsAlive: true } ? solid : null;
 
@@ -192,8 +204,8 @@ public sealed class DemoLineDrawer : Component
             age += Time.DeltaTime;
             var lr = line.GetComponent<LineRenderer>()!;
             int alpha = (int)(255 * Math.Clamp((Life - age) / 0.5f, 0f, 1f));
-            lr.StartColor = new Color(From, alpha);
-            lr.EndColor = new Color(To, alpha);
+            lr.StartColor = new Color(tinted ? From : Color.White, alpha);
+            lr.EndColor = new Color(tinted ? To : Color.White, alpha);
             if (age >= Life) ClearLine();
         }
     }
@@ -221,11 +233,14 @@ public sealed class DemoLineDrawer : Component
         go.Tag = "Line";
         go.Transform.Position = (a + b) / 2f;
         go.Transform.Rotation = MathHelper.ToDegrees(MathF.Atan2(d.Y, d.X));
+        bool art = RT.Sprites.Exists("worlds/pond/line");
         go.Add(new LineRenderer
         {
             UseWorldSpace = false, StartPoint = new Vector2(-len / 2, 0), EndPoint = new Vector2(len / 2, 0), Width = 0.2f,
-            StartColor = From, EndColor = To, SortingLayer = "Balls", SortingOrder = -1,
+            StartColor = art ? Color.White : From, EndColor = art ? Color.White : To, SortingLayer = "Balls", SortingOrder = -1,
+            Texture = art ? RT.Sprites.Get("worlds/pond/line") : null, TextureMode = LineTextureMode.Tile,
         });
+        tinted = !art;
         go.Add(new Rigidbody2D { BodyType = RigidbodyType2D.Static });
         go.Add(new BoxCollider2D { Size = new Vector2(len, 0.2f), Material = material });
         solid = go;
@@ -263,6 +278,7 @@ public sealed class DemoGame : Component, IRunReport
     {
         new(235, 70, 80), new(80, 200, 90), new(70, 130, 240), new(250, 200, 50), new(180, 90, 220),
     };
+    static readonly string[] ArtNames = { "red", "green", "blue", "yellow", "purple" };
 
     readonly List<(GameObject ball, float born)> balls = new();
     float clock;
@@ -315,12 +331,18 @@ public sealed class DemoGame : Component, IRunReport
     {
         var go = RT.Scenes.ActiveScene.CreateObject("Ball");
         go.Tag = "Ball";
-        go.Transform.Position = new Vector2(0, 3.55f);
-        var colour = Colours[Random.Range(0, Colours.Length)];
-        go.Add(new SpriteRenderer { Sprite = ballSprite, Size = new Vector2(Radius * 2), Color = colour, SortingLayer = "Balls" });
-        var shine = go.CreateChild("Shine");
-        shine.Transform.LocalPosition = new Vector2(-0.07f, 0.08f);
-        shine.Add(new SpriteRenderer { Sprite = ballSprite, Size = new Vector2(0.14f), Color = new Color(255, 255, 255, 170), SortingLayer = "Balls", SortingOrder = 1 });
+        go.Transform.Position = new Vector2(0, 2.85f);
+        int kind = Random.Range(0, Colours.Length);
+        var art = $"balls/{ArtNames[kind]}";
+        if (RT.Sprites.Exists(art))
+            go.Add(new SpriteRenderer { Sprite = RT.Sprites.Get(art), Size = new Vector2(Radius * 2), SortingLayer = "Balls" });
+        else
+        {
+            go.Add(new SpriteRenderer { Sprite = ballSprite, Size = new Vector2(Radius * 2), Color = Colours[kind], SortingLayer = "Balls" });
+            var shine = go.CreateChild("Shine");
+            shine.Transform.LocalPosition = new Vector2(-0.07f, 0.08f);
+            shine.Add(new SpriteRenderer { Sprite = ballSprite, Size = new Vector2(0.14f), Color = new Color(255, 255, 255, 170), SortingLayer = "Balls", SortingOrder = 1 });
+        }
         go.Add(new Rigidbody2D { FreezeRotation = true, Velocity = new Vector2(Random.Range(-1.2f, 1.2f), -0.5f) });
         go.Add(new CircleCollider2D { Radius = Radius, Material = material });
         balls.Add((go, (float)Time.Time));
