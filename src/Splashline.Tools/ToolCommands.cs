@@ -24,6 +24,8 @@ internal static class ToolCommands
           save dump FILE          print the save file as JSON
           save pack JSON OUT      write a save file from that JSON
           save crash-test DIR N   kill a process N times while it saves into DIR; the file must stay whole
+          autoplay-all [--seed N] [--levels A-B] [--jobs N] [--game DLL] [--out DIR]
+                                  autoplay every level headless, in parallel, and print the table
         exit codes: 0 ok, 1 bad input, 2 usage
         """;
 
@@ -46,6 +48,7 @@ internal static class ToolCommands
             ["save", "stress", string dir] => SaveStress.Loop(dir, 0, stdout),
             ["save", "crash-test", string dir, string runs] when int.TryParse(runs, out int n) && n > 0 =>
                 SaveStress.KillTest(typeof(ToolCommands).Assembly.Location, dir, n, Environment.TickCount, stdout, stderr),
+            ["autoplay-all", ..] => AutoplayAll.Run(args, stdout, stderr),
             _ => PrintUsage(stderr),
         };
     }
