@@ -87,16 +87,21 @@ internal static class AutoplayAll
         string data = Path.Combine(outDir, "data-" + tag), report = Path.Combine(outDir, "level-" + tag + ".json");
         if (Directory.Exists(data)) Directory.Delete(data, true);
         File.Delete(report);
-        var psi = new ProcessStartInfo("dotnet")
+        // A published native host runs as it is; a dll goes through dotnet.
+        bool dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : game)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { game, "--headless", "--scene", "Level", "--level", tag, "--autoplay",
+        if (dll) psi.ArgumentList.Add(game);
+        foreach (var a in new[] { "--headless", "--scene", "Level", "--level", tag, "--autoplay",
                      "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--report", report })
             psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // A short run: profiling the first calls for later tiers costs more than it brings back.
+        psi.Environment["DOTNET_TieredPGO"] = "0";
         int exit;
         using (var p = Process.Start(psi)!)
         {

@@ -21,6 +21,7 @@ internal static class ToolCommands
           levels dump FILE        print the level data file as JSON
           levels pack JSON OUT    write a level data file from that JSON
           levels check FILE       check every stored level against the world catalogue
+          levels build [OUT]      write the shipped levels from their design (default assets/Resources)
           save dump FILE          print the save file as JSON
           save pack JSON OUT      write a save file from that JSON
           save crash-test DIR N   kill a process N times while it saves into DIR; the file must stay whole
@@ -42,6 +43,8 @@ internal static class ToolCommands
             ["levels", "pack", string json, string output] => Pack<LevelSettings>(json, output, "levels pack", stderr,
                 LevelDataFile.Write, b => LevelDataFile.Read(b, out NrbfReadError e) is null ? e.Reason : null),
             ["levels", "check", string file] => CheckLevels(file, stderr),
+            ["levels", "build"] => LevelDesign.BuildCommand(null, stdout, stderr),
+            ["levels", "build", string output] => LevelDesign.BuildCommand(output, stdout, stderr),
             ["save", "dump", string file] => Dump(file, "save dump", stdout, stderr, DumpSave),
             ["save", "pack", string json, string output] => Pack<SaveFile>(json, output, "save pack", stderr,
                 SaveFileFormat.Write, b => SaveFileFormat.Read(b, out NrbfReadError e) is null ? e.Reason : null),
