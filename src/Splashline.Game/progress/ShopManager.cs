@@ -1,0 +1,69 @@
+using System.Globalization;
+using Splashline.Engine;
+using Splashline.Game.Model;
+using Splashline.Game.Platform;
+
+namespace Splashline.Game.Progress;
+
+/// <summary>
+/// A shop screen of the menu: the gold and bonus counters, the gold and energy-cap grants its buttons call, and
+/// the design events that tell analytics the shop was opened, used and closed.
+/// </summary>
+public sealed class ShopManager : Component
+{
+    public Text? goldText;
+    /// <summary>The bonus counters; a screen without them leaves all three unset.</summary>
+    public Text? heartText, timeText, gumText;
+    /// <summary>The screen the back button returns to, if any.</summary>
+    public GameObject? mainMenu;
+
+    protected override void Update()
+    {
+        if (goldText != null) goldText.Value = Str(NavigationServise.gold);
+        if (heartText != null)
+        {
+            heartText.Value = Str(NavigationServise.bonuses[0]);
+            if (timeText != null) timeText.Value = Str(NavigationServise.bonuses[1]);
+            if (gumText != null) gumText.Value = Str(NavigationServise.bonuses[2]);
+        }
+        if (Input.BackPressed) BackButton();
+    }
+
+    static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void BackButton()
+    {
+        GameObject.SetActive(false);
+        mainMenu?.SetActive(true);
+        ShopGAClose();
+    }
+
+    public void AddGold(int amount)
+    {
+        NavigationServise.gold += amount;
+        ShopGABuy();
+    }
+
+    public void AddMaxEnergy(int amount)
+    {
+        NavigationServise.energy += amount;
+        NavigationServise.maxEnergy += amount;
+        ShopGABuy();
+    }
+
+    /// <summary>Takes gold only while strictly more than the amount is held.</summary>
+    public void RemoveGold(int amount)
+    {
+        if (amount < NavigationServise.gold) NavigationServise.gold -= amount;
+    }
+
+    public void ShopGAopen() => Design("ShopOpen");
+    public void ShopGABuy() => Design("ShopBuy");
+    public void ShopGAClose() => Design("ShopClose");
+
+    void Design(string name)
+    {
+        Log.Info(name);
+        Analytics.Of(RT).DesignEvent(name);
+    }
+}
