@@ -50,6 +50,7 @@ public sealed class GameHost : Game
     bool finished;
     double updateMs;
     long frames;
+    long drawn;
     long framesLimit = long.MaxValue;
 
     public Runtime Runtime { get; }
@@ -242,6 +243,9 @@ public sealed class GameHost : Game
         sceneRenderer.Draw(Runtime, BackBufferSize, CurrentViewport());
         double wait = sceneRenderer.LastClearMs;
         Timings.Add(updateMs, watch.Elapsed.TotalMilliseconds - wait, wait);
+        // Every ten seconds, let go of pictures not drawn for a minute (a past world's backdrops).
+        if (++drawn % 600 == 0 && Textures!.ReleaseUnused(3600) is int released and > 0)
+            Runtime.Log.Info($"Released {released} unused pictures");
         CountFps();
         if (finishing && !finished) Finish();
     }

@@ -67,6 +67,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Runtime rt, Point targetSize, Rectangle viewport)
     {
         var gd = ctx.GraphicsDevice;
+        ctx.Textures.BeginFrame();
         var cam = rt.MainCamera;
         bool fills = viewport.X == 0 && viewport.Y == 0 && viewport.Width == targetSize.X && viewport.Height == targetSize.Y;
         // The clear is where the driver waits for the previous frame (llvmpipe rasterises late), so it is timed

@@ -8,14 +8,27 @@ namespace Splashline.Engine;
 /// premultiplied alpha (what AlphaBlend expects). Built-in pictures ("builtin/white", "builtin/circle") are
 /// generated, so placeholders and debug shapes need no files. Registered as a runtime service by the window host;
 /// headless runs have none.
+/// <para>Pictures loaded from files and not asked for in a while are released (<see cref="ReleaseUnused"/>): with
+/// eight worlds of full-screen backdrops a long session would otherwise keep hundreds of megabytes. Renderers
+/// look textures up by name every frame, so a released one simply loads again when it is next drawn; hold on to
+/// a Texture2D from here no longer than a frame.</para>
 /// </summary>
 public sealed class TextureStore : IDisposable
 {
     readonly GraphicsDevice device;
     readonly string root;
     readonly Log? log;
-    readonly Dictionary<string, Texture2D> byName = new();
+    sealed class Entry(Texture2D texture, bool fromFile)
+    {
+        public readonly Texture2D Texture = texture;
+        public readonly bool FromFile = fromFile;
+        public long LastUsed;
+    }
+
+    readonly Dictionary<string, Entry> byName = new();
     readonly Dictionary<Texture2D, int> ids = new(ReferenceEqualityComparer.Instance);
+    int nextId;
+    long frame;
 
     public GraphicsDevice GraphicsDevice => device;
     /// <summary>A 1×1 white texture: solid quads, tinted lines, particles without a sprite.</summary>
@@ -30,7 +43,7 @@ public sealed class TextureStore : IDisposable
         this.log = log;
         White = Solid(Color.White);
         Missing = Solid(Color.Magenta);
-        byName[Sprite.BuiltinWhite] = White;
+        byName[Sprite.BuiltinWhite] = new Entry(White, false);
     }
 
     Texture2D Solid(Color c)
@@ -44,7 +57,7 @@ public sealed class TextureStore : IDisposable
     /// <summary>A small stable number per texture, used as the last sort key so equal keys batch together.</summary>
     public int IdOf(Texture2D t)
     {
-        if (!ids.TryGetValue(t, out int id)) { id = ids.Count + 1; ids[t] = id; }
+        if (!ids.TryGetValue(t, out int id)) { id = ++nextId; ids[t] = id; }
         return id;
     }
 
@@ -54,17 +67,43 @@ public sealed class TextureStore : IDisposable
     public Texture2D Get(string name)
     {
         if (string.IsNullOrEmpty(name)) return Missing;
-        if (byName.TryGetValue(name, out var t)) return t;
-        t = name == Sprite.BuiltinCircle ? MakeCircle(Sprite.BuiltinCircleSize) : Load(name) ?? Missing;
-        byName[name] = t;
+        if (byName.TryGetValue(name, out var e)) { e.LastUsed = frame; return e.Texture; }
+        Texture2D? t;
+        bool fromFile = false;
+        if (name == Sprite.BuiltinCircle) t = MakeCircle(Sprite.BuiltinCircleSize);
+        else { t = Load(name); fromFile = t != null; t ??= Missing; }
+        byName[name] = new Entry(t, fromFile) { LastUsed = frame };
         IdOf(t);
         return t;
     }
 
+    /// <summary>Counts frames for <see cref="ReleaseUnused"/>; the renderer calls it once per frame.</summary>
+    public void BeginFrame() => frame++;
+
+    /// <summary>Disposes the file pictures not asked for in the last <paramref name="idleFrames"/> frames.</summary>
+    public int ReleaseUnused(int idleFrames)
+    {
+        List<string>? gone = null;
+        foreach (var (name, e) in byName)
+            if (e.FromFile && frame - e.LastUsed > idleFrames) (gone ??= new()).Add(name);
+        if (gone == null) return 0;
+        foreach (var name in gone)
+        {
+            var t = byName[name].Texture;
+            byName.Remove(name);
+            ids.Remove(t);
+            t.Dispose();
+        }
+        return gone.Count;
+    }
+
+    /// <summary>Pictures held now (loaded, generated and put).</summary>
+    public int Count => byName.Count;
+
     /// <summary>Adds a texture made at run time (video frames, render targets) under a name sprites can use.</summary>
     public void Put(string name, Texture2D texture)
     {
-        byName[name] = texture;
+        byName[name] = new Entry(texture, false) { LastUsed = frame };
         IdOf(texture);
     }
 

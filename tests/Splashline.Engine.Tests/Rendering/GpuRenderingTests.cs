@@ -167,4 +167,24 @@ public class GpuRenderingTests(GpuHost gpu) : IClassFixture<GpuHost>
         Assert.Equal(new Color(255, 0, 0), At(35 + 25, 25));
         Assert.Equal(Color.White, At(35 + 60, 100));
     }
+
+    [Fact]
+    public void Pictures_not_drawn_for_a_while_are_released_and_load_again_when_needed()
+    {
+        gpu.WritePng("test/idle", 8, 8, new Color(10, 20, 30, 255));
+        var store = gpu.Host.Textures!;
+        var sprite = gpu.Rt.Sprites.Get("test/idle");
+        var first = store.Get(sprite);
+        var white = store.White;
+        for (int i = 0; i < 50; i++) store.BeginFrame();
+        Assert.Equal(0, store.ReleaseUnused(100));
+        store.Get(sprite);
+        for (int i = 0; i < 150; i++) store.BeginFrame();
+        Assert.True(store.ReleaseUnused(100) >= 1);
+        Assert.True(first.IsDisposed);
+        Assert.False(white.IsDisposed);                 // generated pictures stay
+        var again = store.Get(sprite);
+        Assert.False(again.IsDisposed);
+        Assert.NotSame(first, again);
+    }
 }
