@@ -73,4 +73,24 @@ public class HudTests
         Assert.InRange(wins, 35, 85); // three in ten
         Assert.Equal(200, lv.Rt.Log.CountOf("ScoreIndicator: GET random rart shanse= "));
     }
+
+    [Theory]
+    [InlineData(BallType.GREEN, 0)]
+    [InlineData(BallType.RED, 1)]
+    [InlineData(BallType.BLUE, 2)]
+    public void The_popup_shows_over_the_point_where_the_ball_scored(BallType kind, int vessel)
+    {
+        using var lv = new LevelFixture();
+        lv.Rt.Find("BallsActivator")?.DestroyImmediate();
+        lv.Frames(2);
+        var liquid = lv.Rt.FindGameObjectsWithTag("Liquid")
+            .First(l => l.GetComponent<LiquidType>()!.matchingBallType == Splashline.Game.Scenes.LevelScene.Vessels[vessel].kind);
+        var ball = lv.DropBall(kind, liquid.Transform.Position + new Vector2(0, 0.8f));
+        Assert.True(lv.RunUntil(() => !ball.GameObject.IsAlive, 3));
+        var at = lv.Level.LastScoredPosition;
+        var popup = lv.Level.scoreIndicator!.GetComponent<UIRect>()!;
+        var expected = lv.Camera.WorldToScreenPoint(new Vector2(at.X, at.Y));
+        Assert.Equal(expected.X, popup.ScreenPosition.X, 1);
+        Assert.Equal(expected.Y, popup.ScreenPosition.Y, 1);
+    }
 }
