@@ -104,7 +104,8 @@ public static class LevelScene
         }
         GoldFly(scene, elementsParent, new Vector2(-1.7f, 1.2f), sprites);
         GoldFly(scene, elementsParent, new Vector2(1.25f, 2.35f), sprites);
-        Ledge(scene, elementsParent, FrogSpot, sprites);
+        // The ledge belongs to the frog, not to the level: it stays out of the parents the loader clears.
+        Ledge(scene, field, FrogSpot, sprites);
 
         var ejector = scene.CreateObject("Ejector", field.Transform);
         ejector.Transform.Position = EjectorPosition;
@@ -157,8 +158,8 @@ public static class LevelScene
         // ---- the in-level panels over the HUD ----
         UI.LevelScreens.Build(scene, refs);
 
-        // Until the level loader starts the game, the scene starts it itself.
-        scene.CreateObject("LevelStart").AddComponent<LevelAutoStart>();
+        // ---- the level loader: replaces the placeholders with the level's items and starts the game ----
+        Levels.LevelLoaderSetup.Build(scene, refs);
 
         // The built-in player, when the command line asks for it.
         Autoplay.AutoPlayer.AttachIfWanted(scene);

@@ -1,0 +1,28 @@
+using Splashline.Engine;
+using Splashline.Game.Content;
+using Splashline.Game.Scenes;
+
+namespace Splashline.Game.Levels;
+
+/// <summary>Puts the level loader, the fixed-width camera and the walls holder into the level scene.</summary>
+public static class LevelLoaderSetup
+{
+    public static LevelSettingsLoader Build(Scene scene, LevelRefs refs)
+    {
+        var rt = scene.Runtime;
+        // The scene fits its camera itself; the width keeper stays off unless a scene turns it on.
+        refs.Camera.GameObject.Add(new FixedWidthCamera { start = false });
+        refs.LeftWall.Transform.Parent?.GameObject.Add(new WallsPositioner { leftWall = refs.LeftWall, rightWall = refs.RightWall });
+
+        var go = scene.CreateObject("LevelSettingsLoader");
+        return go.Add(new LevelSettingsLoader
+        {
+            worldsSettings = WorldCatalog.Of(rt),
+            ballsSettings = refs.Spawner,
+            backgroundSpriteRender = scene.RootObjects.FirstOrDefault(o => o.Name == "Background")?.GetComponent<SpriteRenderer>(),
+            ejectorSprite = refs.Ejector.Transform.Find("EjectorArt")?.GameObject.GetComponent<SpriteRenderer>(),
+            vesselsParent = refs.VesselsParent,
+            elementsParent = refs.ElementsParent,
+        });
+    }
+}
