@@ -42,7 +42,7 @@ internal static class ToolCommands
             ["levels", "dump", string file] => Dump(file, "levels dump", stdout, stderr, DumpLevels),
             ["levels", "pack", string json, string output] => Pack<LevelSettings>(json, output, "levels pack", stderr,
                 LevelDataFile.Write, b => LevelDataFile.Read(b, out NrbfReadError e) is null ? e.Reason : null),
-            ["levels", "check", string file] => CheckLevels(file, stderr),
+            ["levels", "check", string file] => CheckLevels(file, stdout, stderr),
             ["levels", "build"] => LevelDesign.BuildCommand(null, stdout, stderr),
             ["levels", "build", string output] => LevelDesign.BuildCommand(output, stdout, stderr),
             ["save", "dump", string file] => Dump(file, "save dump", stdout, stderr, DumpSave),
@@ -62,11 +62,20 @@ internal static class ToolCommands
         return Usage;
     }
 
-    /// Checking levels needs the world catalogue; until it exists the command only says so.
-    private static int CheckLevels(string file, TextWriter stderr)
+    /// Every fault of every stored level, one line each on stderr; exit 1 when there is any.
+    private static int CheckLevels(string file, TextWriter stdout, TextWriter stderr)
     {
-        stderr.WriteLine("levels check: not available yet: it needs the world catalogue");
-        return PrintUsage(stderr);
+        const string command = "levels check";
+        byte[]? bytes = ReadInput(file, LevelDataFile.MaxFileBytes, command, stderr);
+        if (bytes is null) return BadInput;
+        var settings = LevelDataFile.Read(bytes, out NrbfReadError error);
+        if (settings is null) return Fail(stderr, command, file, $"not a level data file: {error.Reason}");
+        var faults = LevelCheck.Faults(settings);
+        foreach (var f in faults) stderr.WriteLine(FileJson.OneLine($"{command}: {file}: {f}"));
+        if (faults.Count > 0) return BadInput;
+        int stored = settings.saveData?.Count(s => s != null) ?? 0;
+        stdout.WriteLine($"{stored} levels checked, no faults");
+        return Ok;
     }
 
     private delegate string? Dumper(byte[] bytes, out string? error);

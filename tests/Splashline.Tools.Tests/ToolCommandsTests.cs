@@ -176,7 +176,7 @@ public sealed class ToolCommandsTests : IDisposable
     [InlineData("levels", "pack", "only-one")]
     [InlineData("levels", "dump", "a", "b")]
     [InlineData("saves", "dump", "a")]
-    [InlineData("levels", "check", "a")]
+    [InlineData("levels", "check")]
     public void Wrong_commands_print_usage_and_exit_2(params string[] args)
     {
         var (code, output, err) = Run(args);
