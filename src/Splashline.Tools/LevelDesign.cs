@@ -10,14 +10,13 @@ namespace Splashline.Tools;
 /// light from 28, gum from 30), so each first appears in a level that has nothing else new.
 internal static class LevelDesign
 {
-    /// Catalogue ids of the pieces the levels place.
-    // NOTE: these must match the world catalogue's ids; until it is in, they are the ids this tool writes.
+    /// Catalogue ids of the pieces the levels place: the world catalogue's own.
     public static class Ids
     {
-        public static int Vessel(BallType kind) => 1 + (int)kind;
-        public const int GoldFly = 20;
-        public const int FrogLedge = 21;
-        public const int Plank = 22;
+        public static int Vessel(BallType kind) => Game.Content.WorldCatalog.Ids.Vessel(kind);
+        public const int GoldFly = Game.Content.WorldCatalog.Ids.GoldFly;
+        public const int FrogLedge = Game.Content.WorldCatalog.Ids.FrogLedge;
+        public const int Plank = Game.Content.WorldCatalog.Ids.Plank;
     }
 
     public const int Worlds = 8, LevelsPerWorld = 9, BonusLevel = 29;

@@ -19,12 +19,16 @@ public static class WorldCatalog
     /// <summary>Catalogue ids, the same in every world.</summary>
     public static class Ids
     {
-        // Vessels: 1..6 the ordinary colours in BallType order, then light (takes every ball) and dark.
+        // Vessels: 1 + the ball kind, so the ordinary colours are 1..6 in BallType order, dark 7 and light 14.
+        public static int Vessel(BallType kind) => 1 + (int)kind;
         public const int VesselGreen = 1, VesselRed = 2, VesselBlue = 3, VesselOrange = 4, VesselPurple = 5, VesselYellow = 6;
-        public const int VesselLight = 7, VesselDark = 8;
-        public const int Wall = 10, Block = 11, BlockSmall = 12, Slope = 13, Shelf = 14, Funnel = 15;
-        public const int DecoA = 30, DecoB = 31;
-        public const int GoldFly = 40;
+        public const int VesselDark = 7, VesselLight = 14;
+        public const int GoldFly = 20;
+        /// <summary>A ledge the size of the frog's, in the world's wood; the scene keeps the frog's own ledge.</summary>
+        public const int FrogLedge = 21;
+        public const int Plank = 22;
+        public const int Wall = 30, Block = 31, BlockSmall = 32, Slope = 33, Shelf = 34, Funnel = 35;
+        public const int DecoA = 40, DecoB = 41;
     }
 
     public enum ItemKind { Vessel, Piece, Animation, Fly }
@@ -40,8 +44,11 @@ public static class WorldCatalog
         new(Ids.VesselOrange, ItemKind.Vessel, "vessel orange", BallType.ORANGE),
         new(Ids.VesselPurple, ItemKind.Vessel, "vessel purple", BallType.PURPLE),
         new(Ids.VesselYellow, ItemKind.Vessel, "vessel yellow", BallType.YELLOW),
-        new(Ids.VesselLight, ItemKind.Vessel, "vessel light", BallType.LIGHT),
         new(Ids.VesselDark, ItemKind.Vessel, "vessel dark", BallType.DARK),
+        new(Ids.VesselLight, ItemKind.Vessel, "vessel light", BallType.LIGHT),
+        new(Ids.GoldFly, ItemKind.Fly, "gold fly"),
+        new(Ids.FrogLedge, ItemKind.Piece, "ledge"),
+        new(Ids.Plank, ItemKind.Piece, "plank"),
         new(Ids.Wall, ItemKind.Piece, "wall"),
         new(Ids.Block, ItemKind.Piece, "block"),
         new(Ids.BlockSmall, ItemKind.Piece, "block_small"),
@@ -50,7 +57,6 @@ public static class WorldCatalog
         new(Ids.Funnel, ItemKind.Piece, "funnel"),
         new(Ids.DecoA, ItemKind.Animation, "deco_a"),
         new(Ids.DecoB, ItemKind.Animation, "deco_b"),
-        new(Ids.GoldFly, ItemKind.Fly, "gold fly"),
     };
 
     public static bool HasItem(int world, int id) =>
@@ -159,15 +165,18 @@ public static class WorldCatalog
     static GameObject Piece(string name, int w, SpriteCatalog sprites)
     {
         var go = new GameObject(name);
-        var picture = $"worlds/{Keys[w]}/{name}";
+        // Ledges and planks are boards cut from the world's shelf picture.
+        bool board = name is "ledge" or "plank";
+        var picture = $"worlds/{Keys[w]}/{(board ? "shelf" : name)}";
         bool art = sprites.Exists(picture);
         Vector2 size = name switch
         {
             "wall" => new(90, 360), "block" => new(180, 180), "block_small" => new(90, 90),
-            "slope" => new(360, 180), "shelf" => new(360, 60), _ => new(400, 300),
+            "slope" => new(360, 180), "shelf" => new(360, 60), "ledge" => new(261, 36), "plank" => new(270, 36),
+            _ => new(400, 300),
         };
         size /= Ppu;
-        if (art) go.Add(new SpriteRenderer { Sprite = sprites.Get(picture), SortingLayer = "Items", SortingOrder = 10 });
+        if (art) go.Add(new SpriteRenderer { Sprite = sprites.Get(picture), Size = board ? new Vector2(size.X, size.Y * 1.3f) : null, SortingLayer = "Items", SortingOrder = 10 });
         else go.Add(new SpriteRenderer { Sprite = sprites.Get(Sprite.BuiltinWhite), Size = name == "funnel" ? new Vector2(size.X, 0.1f) : size, Color = Palettes[w].panel, SortingLayer = "Items", SortingOrder = 10 });
 
         switch (name)
@@ -183,6 +192,9 @@ public static class WorldCatalog
                 break;
             case "shelf":
                 go.Add(new BoxCollider2D { Size = new Vector2(size.X, size.Y * 0.8f) });
+                break;
+            case "ledge" or "plank":
+                go.Add(new BoxCollider2D { Size = size });
                 break;
             default:
                 go.Add(new BoxCollider2D { Size = size * 0.96f });
