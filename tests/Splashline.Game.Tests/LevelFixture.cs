@@ -29,6 +29,9 @@ public sealed class LevelFixture : IDisposable
         Rt.Scenes.LoadSceneImmediate(LevelScene.Name);
     }
 
+    /// <summary>For tests of the scene's own placeholder field: the level loader finds no level data and leaves it.</summary>
+    public static void SceneField(Runtime rt) => rt.Resources.Override(Splashline.Game.Levels.LevelDataFile.ResourceName, Array.Empty<byte>());
+
     public LevelManager Level => LevelManager.Instance ?? throw new InvalidOperationException("no LevelManager");
     public BallsManager Spawner => Rt.FindObjectOfType<BallsManager>(includeInactive: true) ?? throw new InvalidOperationException("no BallsManager");
     public Camera Camera => Rt.MainCamera ?? throw new InvalidOperationException("no camera");

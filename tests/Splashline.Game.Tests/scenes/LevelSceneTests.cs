@@ -12,7 +12,7 @@ public class LevelSceneTests
     [Fact]
     public void The_scene_holds_what_the_other_parts_look_up()
     {
-        using var lv = new LevelFixture();
+        using var lv = new LevelFixture(beforeLoad: LevelFixture.SceneField);
         Assert.NotNull(lv.Rt.Find("BallsManager")?.GetComponent<BallsManager>());
         Assert.NotNull(LevelManager.Instance);
         Assert.Equal(2, lv.Rt.FindGameObjectsWithTag("GoldFly").Count);
@@ -31,7 +31,7 @@ public class LevelSceneTests
     [Fact]
     public void Unplayed_balls_fall_from_the_ejector_and_land_in_the_vessel_below_it()
     {
-        using var lv = new LevelFixture(seed: 2);
+        using var lv = new LevelFixture(seed: 2, beforeLoad: LevelFixture.SceneField);
         Assert.True(lv.RunUntil(() => lv.Spawner.BallsEjected >= 1, 6));
         var first = lv.Spawner.currentBall!;
         var kind = first.ball!.type;
@@ -46,7 +46,7 @@ public class LevelSceneTests
     [Fact]
     public void A_whole_unplayed_level_ends_with_the_field_empty_and_does_not_pass()
     {
-        using var lv = new LevelFixture(seed: 4);
+        using var lv = new LevelFixture(seed: 4, beforeLoad: LevelFixture.SceneField);
         Assert.True(lv.RunUntil(() => lv.Level.IsGamePaused && lv.Level.ScoreResult != ScoreResult.Null, 80));
         Assert.True(lv.Level.AllBallsAreGone);
         Assert.Empty(lv.Balls);
@@ -67,7 +67,7 @@ public class LevelSceneTests
     [InlineData(BallType.LIGHT, 1, 1)]
     public void A_ball_dropped_over_a_vessel_scores_by_its_colour(BallType kind, int vessel, int points)
     {
-        using var lv = new LevelFixture();
+        using var lv = new LevelFixture(beforeLoad: LevelFixture.SceneField);
         lv.Frames(1);
         var b = Drop(lv, kind, new Vector2(LevelScene.Vessels[vessel].x, -2.6f)); // under the frog's ledge and the flies
         Assert.True(lv.RunUntil(() => b.IsRemoved, 3));
@@ -84,7 +84,7 @@ public class LevelSceneTests
     [Fact]
     public void World_points_map_onto_the_hud_canvas()
     {
-        using var lv = new LevelFixture();
+        using var lv = new LevelFixture(beforeLoad: LevelFixture.SceneField);
         lv.Frames(1);
         var popup = lv.Level.scoreIndicator!;
         var centre = popup.GetWorldToUISpace(popup.parentCanvas!, Vector3.Zero);
@@ -98,7 +98,7 @@ public class LevelSceneTests
     [Fact]
     public void A_ball_that_touches_a_gold_fly_scores_the_fly_and_takes_it_away()
     {
-        using var lv = new LevelFixture();
+        using var lv = new LevelFixture(beforeLoad: LevelFixture.SceneField);
         lv.Frames(2);
         var fly = lv.Rt.FindGameObjectsWithTag("GoldFly")[0];
         var b = Drop(lv, BallType.RED, fly.Transform.Position + new Vector2(0, 0.8f));
@@ -116,7 +116,7 @@ public class LevelSceneTests
     [InlineData(BallType.RED, "Ball")]
     public void Metal_and_bounce_balls_get_their_material(BallType kind, string material)
     {
-        using var lv = new LevelFixture();
+        using var lv = new LevelFixture(beforeLoad: LevelFixture.SceneField);
         var b = Drop(lv, kind, new Vector2(0, 0));
         lv.Frames(1);
         Assert.Equal(material, b.GetComponent<Rigidbody2D>()!.SharedMaterial!.Name);
@@ -127,7 +127,7 @@ public class LevelSceneTests
     {
         float Peak(BallType kind)
         {
-            using var lv = new LevelFixture();
+            using var lv = new LevelFixture(beforeLoad: LevelFixture.SceneField);
             lv.Frames(1);
             // Onto a flat floor added for the test.
             var floor = lv.Rt.Scenes.ActiveScene.CreateObject("TestFloor");
@@ -145,7 +145,7 @@ public class LevelSceneTests
     [Fact]
     public void The_hud_follows_the_level()
     {
-        using var lv = new LevelFixture(seed: 3);
+        using var lv = new LevelFixture(seed: 3, beforeLoad: LevelFixture.SceneField);
         lv.Frames(1);
         Assert.Equal("63", lv.Level.leftTimeText!.Value);
         // 20 balls of 10 points: the first goal is 100.

@@ -298,7 +298,7 @@ public class LevelScreensTests
     [Fact]
     public void A_whole_level_played_to_its_end_writes_the_best_and_ends_the_run()
     {
-        using var lv = new LevelFixture(seed: 4);
+        using var lv = new LevelFixture(seed: 4, beforeLoad: LevelFixture.SceneField);
         var report = lv.Rt.GetService<IRunReport>()!;
         // Scripted scoring in place of a player: enough matches for the best rating.
         lv.Frames(60);
