@@ -80,7 +80,7 @@ public class HudTests
     [InlineData(BallType.BLUE, 2)]
     public void The_popup_shows_over_the_point_where_the_ball_scored(BallType kind, int vessel)
     {
-        using var lv = new LevelFixture();
+        using var lv = new LevelFixture(beforeLoad: LevelFixture.SceneField);
         lv.Rt.Find("BallsActivator")?.DestroyImmediate();
         lv.Frames(2);
         var liquid = lv.Rt.FindGameObjectsWithTag("Liquid")
