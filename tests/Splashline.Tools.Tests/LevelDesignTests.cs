@@ -1,0 +1,55 @@
+using Splashline.Game.Levels;
+using Splashline.Game.Model;
+
+namespace Splashline.Tools.Tests;
+
+public sealed class LevelDesignTests
+{
+    private static readonly LevelSettings Built = LevelDesign.Build();
+
+    public static TheoryData<int> Numbers()
+    {
+        var d = new TheoryData<int>();
+        for (int n = 1; n <= 72; n++) d.Add(n);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void Every_level_is_stored_with_chances_only_for_the_vessels_it_has(int n)
+    {
+        var lv = Built.saveData![n];
+        Assert.NotNull(lv);
+        Assert.InRange(lv!.time, 30, 90);
+        Assert.Equal(6, lv.ballsProbability!.Length);
+        Assert.Equal(100, lv.ballsProbability.Sum());
+        var vessels = lv.itemsData!.Select(i => i!.itemId).Where(id => id >= 1 && id <= 14).Select(id => (BallType)(id - 1)).ToHashSet();
+        for (int k = 0; k < 6; k++)
+            Assert.Equal(vessels.Contains((BallType)k), lv.ballsProbability[k] > 0);
+        Assert.Contains(lv.itemsData!, i => i!.itemId == LevelDesign.Ids.GoldFly);
+        Assert.Contains(lv.itemsData!, i => i!.itemId == LevelDesign.Ids.FrogLedge);
+        Assert.InRange(lv.backgroundNum, 0, 2);
+    }
+
+    [Fact]
+    public void Worlds_rise_gently_one_colour_at_a_time()
+    {
+        int Colours(int n) => Built.saveData![n]!.ballsProbability!.Count(c => c > 0);
+        Assert.Equal(1, Colours(1));
+        for (int w = 0; w < 8; w++)
+            for (int l = 2; l <= 9; l++)
+                Assert.InRange(Colours(w * 9 + l) - Colours(w * 9 + l - 1), 0, 1);
+        Assert.Null(Built.saveData![0]);
+        Assert.Null(Built.saveData![73]);
+    }
+
+    [Fact]
+    public void The_shipped_file_is_what_the_design_builds()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Splashline.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var shipped = File.ReadAllBytes(Path.Combine(dir!.FullName, "assets", "Resources", "GameLevelsData.bytes"));
+        Assert.Equal(LevelDataFile.Write(Built), shipped);
+    }
+}
