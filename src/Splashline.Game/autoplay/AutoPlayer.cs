@@ -70,6 +70,7 @@ public sealed class AutoPlayer : Component
         if (input.Pending > 0) return;
         if (TakeContinue(lm)) return;
         if (lm.IsGamePaused) return;
+        if (UseBonuses(lm)) return;
 
         drawer ??= RT.FindObjectOfType<DrawPhysicsLine>();
         var balls = BallRegistry.Of(RT).Live;
@@ -87,19 +88,82 @@ public sealed class AutoPlayer : Component
 
     // ---- continues ----
 
+    const int MaxContinues = 3;
+    double nextContinueTap;
+
+    /// <summary>
+    /// True while a failed level shows the continue offer and the player has the gold for it: the run is not over
+    /// yet, the continue is about to be bought.
+    /// </summary>
+    public bool WantsContinue
+    {
+        get
+        {
+            var lm = LevelManager.Instance;
+            if (lm == null || lm.ScoreResult != ScoreResult.Failed || continuesTaken >= MaxContinues) return false;
+            offer ??= RT.FindObjectOfType<ContinueOffer>(includeInactive: true);
+            return offer != null && offer.GameObject.ActiveInHierarchy && NavigationServise.gold >= offer.price
+                && offer.buyButton != null && offer.buyButton.GetComponent<UIRect>() != null;
+        }
+    }
+
     bool TakeContinue(LevelManager lm)
     {
-        if (lm.ScoreResult != ScoreResult.Failed) return false;
-        offer ??= RT.FindObjectOfType<ContinueOffer>(includeInactive: true);
-        if (offer == null || !offer.GameObject.ActiveInHierarchy) return false;
-        if (NavigationServise.gold < offer.price || continuesTaken >= 3) return false;
-        var button = offer.buyButton;
-        if (button == null || !button.GameObject.ActiveInHierarchy) return false;
-        if (button.GetComponent<UIRect>() is not { } rect) return false;
+        if (!WantsContinue) return false;
+        // Presses reach the panel once it is fully shown.
+        var done = CanvasManager.Instance?.levelDoneScreen?.canvasGroup;
+        if (done != null && !done.Touchable) return true;
+        var button = offer!.buyButton!;
+        if (!button.GameObject.ActiveInHierarchy || Time.UnscaledTime < nextContinueTap) return true;
+        nextContinueTap = Time.UnscaledTime + 1;
         continuesTaken++;
         Log.Info("AutoPlayer: buying a continue");
-        input.Tap(rect.ScreenRect.Center).Wait(2);
+        input.Tap(button.GetComponent<UIRect>()!.ScreenRect.Center).Wait(2);
         return true;
+    }
+
+    // ---- bonuses ----
+
+    bool timeUsed;
+    double nextBonusLook;
+
+    /// <summary>
+    /// Spends bonuses the player holds, through the HUD's buttons: a heart when the stomach is nearly full, gum when
+    /// it is and no heart is left, extra time once, near the end of the clock, when it buys more balls. Without the
+    /// bonus in hand the button would open the shop, so it is never pressed then.
+    /// </summary>
+    bool UseBonuses(LevelManager lm)
+    {
+        if (Time.Time < nextBonusLook) return false;
+        nextBonusLook = Time.Time + 0.25;
+        var b = NavigationServise.bonuses;
+        if (b == null || b.Length < 3) return false;
+        var frog = FrogController.Instance;
+        int lives = frog?.lives ?? 0;
+        string? want = null;
+        if (frog != null && !lm.froogyIsdying && lives >= 5)
+        {
+            if (b[0] > 0) want = "heart";
+            else if (b[2] > 0 && frog.boxForEating is { Enabled: true }) want = "gum";
+        }
+        if (want == null && !timeUsed && b[1] > 0 && lm.LeftTime > 2 && lm.LeftTime < 8) { want = "time"; timeUsed = true; }
+        if (want == null) return false;
+        var button = FindBonusButton(want);
+        if (button == null || button.GetComponent<UIRect>() is not { } rect) return false;
+        Log.Info($"AutoPlayer: using the {want} bonus");
+        input.Tap(rect.ScreenRect.Center).Wait(1);
+        return true;
+    }
+
+    Button? FindBonusButton(string word)
+    {
+        foreach (var button in RT.FindObjectsOfType<Button>())
+        {
+            if (!button.IsActiveAndEnabled || !button.Interactable) continue;
+            var name = button.GameObject.Name;
+            if (name.Contains(word, StringComparison.OrdinalIgnoreCase) && name.Contains("bonus", StringComparison.OrdinalIgnoreCase)) return button;
+        }
+        return null;
     }
 
     // ---- planning ----
@@ -167,12 +231,7 @@ public sealed class AutoPlayer : Component
         foreach (var (v, c, r) in scored)
         {
             if (tries++ >= 12) break;
-            if (c.Box != null && (r.Outcome == SimOutcome.Liquid || r.Outcome == SimOutcome.Fly))
-            {
-                var a = p.Nudged(c, material, 0.04f);
-                var b = p.Nudged(c, material, -0.04f);
-                if (a.Trigger != r.Trigger || b.Trigger != r.Trigger) continue;
-            }
+            if (c.Box != null && (r.Outcome == SimOutcome.Liquid || r.Outcome == SimOutcome.Fly) && !p.IsSteady(c, material)) continue;
             best = c; bestResult = r; bestValue = v;
             break;
         }

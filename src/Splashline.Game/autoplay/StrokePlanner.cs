@@ -20,6 +20,8 @@ public sealed class StrokePlanner
         public FieldSim.Shape? Box;
         public readonly FieldSim.Result?[] Results = new FieldSim.Result?[3];
         public readonly bool[] Struck = new bool[3];
+        /// <summary>Per material: 0 not tried, 1 the outcome holds from nudged starts, -1 it does not.</summary>
+        public readonly sbyte[] Steady = new sbyte[3];
     }
 
     public readonly FieldSim Sim;
@@ -80,7 +82,7 @@ public sealed class StrokePlanner
             triggers.RemoveAt(i);
             foreach (var c in Candidates)
                 for (int m = 0; m < c.Results.Length; m++)
-                    if (c.Results[m] is { } r && r.Trigger == s) c.Results[m] = null;
+                    if (c.Results[m] is { } r && r.Trigger == s) { c.Results[m] = null; c.Steady[m] = 0; }
         }
     }
 
@@ -93,6 +95,16 @@ public sealed class StrokePlanner
         r = Sim.Run(new FieldSim.Ball { Pos = Ejector }, BallRadius, m.friction, m.bounce, BallLife, c.Box, LineFrom, LineFrom + LineLife);
         c.Results[material] = r;
         return r;
+    }
+
+    /// <summary>Whether the candidate's outcome holds when the ball starts a little to either side.</summary>
+    public bool IsSteady(Candidate c, int material)
+    {
+        if (c.Steady[material] != 0) return c.Steady[material] > 0;
+        var r = Result(c, material);
+        bool steady = Nudged(c, material, 0.04f).Trigger == r.Trigger && Nudged(c, material, -0.04f).Trigger == r.Trigger;
+        c.Steady[material] = (sbyte)(steady ? 1 : -1);
+        return steady;
     }
 
     /// <summary>Runs a candidate from a nudged start, to see whether its outcome holds when the world differs a little.</summary>

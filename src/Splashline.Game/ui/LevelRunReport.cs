@@ -48,6 +48,8 @@ public sealed class LevelRunReport : IRunReport
         {
             var lm = Play;
             if (lm == null || lm.ScoreResult == ScoreResult.Null) return false;
+            // The built-in player is about to buy a continue.
+            if (rt.FindObjectOfType<Autoplay.AutoPlayer>() is { WantsContinue: true }) return false;
             var screens = rt.FindObjectOfType<CanvasManager>();
             if (screens == null) return true;
             return screens.IsLevelDoneActive && screens.levelDoneScreen is LevelDoneScreen { Settled: true };

@@ -36,6 +36,21 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void A_failed_level_with_gold_in_hand_is_continued()
+    {
+        using var fx = Autoplayed(3);
+        fx.Frames(1);
+        // Nothing scores, so the level fails whatever the strokes do.
+        fx.Level.pointsPerMatchingLiquid = fx.Level.pointsPerLiquid = fx.Level.pointsPerFly = 0;
+        fx.Level.pointsGetNow = 100;
+        NavigationServise.gold = 1000;
+        Assert.True(fx.RunUntil(() => fx.Level.ScoreResult == ScoreResult.Failed, 120));
+        Assert.True(fx.RunUntil(() => NavigationServise.gold < 1000, 5), "no continue was bought");
+        Assert.True(fx.Rt.Log.Contains("AutoPlayer: buying a continue"));
+        Assert.Equal(0, fx.Rt.Log.ExceptionCount);
+    }
+
+    [Fact]
     public void Not_there_without_the_option()
     {
         using var fx = new LevelFixture();
