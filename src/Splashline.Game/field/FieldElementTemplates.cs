@@ -31,10 +31,53 @@ public static class FieldElementTemplates
         public Vector2 Local(float px, float py) => new((px - W / 2) / Ppu, (H / 2 - py) / Ppu);
     }
 
+    /// <summary>The world catalogue's ids of the field elements (the same in every world).</summary>
+    public static class Ids
+    {
+        public const int Magnet = 100, WindZone = 101;
+        /// <summary>A pair: each changes the kind of the balls it passes on (the teleporter's own default).</summary>
+        public const int TeleporterA = 102, TeleporterB = 103;
+        /// <summary>A pair that may turn a ball into a bomb (never a heart ball), else changes its kind.</summary>
+        public const int BombTeleporterA = 104, BombTeleporterB = 105;
+        public const int Crusher = 106, Lantern = 107, Pointer = 108, Trapdoor = 109, GravityZone = 110;
+        /// <summary>A pair that passes balls on as they are.</summary>
+        public const int PlainTeleporterA = 111, PlainTeleporterB = 112;
+    }
+
+    /// <summary>The catalogue entries: id and the name <see cref="Make"/> builds.</summary>
+    public static readonly (int id, string name)[] Catalogue =
+    {
+        (Ids.Magnet, "magnet"), (Ids.WindZone, "wind zone"),
+        (Ids.TeleporterA, "teleporter a"), (Ids.TeleporterB, "teleporter b"),
+        (Ids.BombTeleporterA, "bomb teleporter a"), (Ids.BombTeleporterB, "bomb teleporter b"),
+        (Ids.Crusher, "crusher"), (Ids.Lantern, "lantern"), (Ids.Pointer, "pointer"),
+        (Ids.Trapdoor, "trapdoor"), (Ids.GravityZone, "gravity zone"),
+        (Ids.PlainTeleporterA, "plain teleporter a"), (Ids.PlainTeleporterB, "plain teleporter b"),
+    };
+
+    /// <summary>An element by its catalogue name; an unknown name is a content fault and gives null.</summary>
+    public static GameObject? Make(string name, SpriteCatalog sprites) => name switch
+    {
+        "magnet" => MakeMagnet(sprites),
+        "wind zone" => MakeWindZone(sprites),
+        "teleporter a" => MakeTeleporter(sprites),
+        "teleporter b" => MakeTeleporter(sprites, orange: true),
+        "bomb teleporter a" => MakeTeleporter(sprites, transformToBomb: true),
+        "bomb teleporter b" => MakeTeleporter(sprites, orange: true, transformToBomb: true),
+        "plain teleporter a" => MakeTeleporter(sprites, transformToNormal: false),
+        "plain teleporter b" => MakeTeleporter(sprites, orange: true, transformToNormal: false),
+        "crusher" => MakeCrusher(sprites),
+        "lantern" => MakeLantern(sprites),
+        "pointer" => MakePointer(sprites),
+        "trapdoor" => MakeTrapdoor(sprites),
+        "gravity zone" => MakeGravityZone(sprites),
+        _ => null,
+    };
+
     // ---- magnet and wind ----
 
     /// <summary>A horseshoe magnet with its field: the pull reaches balls in the 2 x 2 box of the field rings.</summary>
-    public static GameObject MakeMagnet(SpriteCatalog sprites, AudioSystem? audio = null, float power = MagnetPower, float reach = 10f)
+    public static GameObject MakeMagnet(SpriteCatalog sprites, float power = MagnetPower, float reach = 10f)
     {
         var go = new GameObject("Magnet");
         var fieldBox = go.Add(new BoxCollider2D { Size = new Vector2(360 / Ppu, 360 / Ppu), IsTrigger = true });
@@ -49,17 +92,17 @@ public static class FieldElementTemplates
         // The two arms and the round of the horseshoe; the gap between the arms is narrower than a ball.
         Rect(body, c, 8, 14, 172, 100);
         body.Add(new CircleCollider2D { Offset = c.Local(90, 100), Radius = 83 / Ppu });
-        Knock(body, audio);
+        Knock(body);
         return go;
     }
 
     /// <summary>A fan and the 2 x 1 unit stream it blows along its right axis (+x until the piece is turned).</summary>
-    public static GameObject MakeWindZone(SpriteCatalog sprites, AudioSystem? audio = null, float power = WindPower)
+    public static GameObject MakeWindZone(SpriteCatalog sprites, float power = WindPower)
     {
         var go = new GameObject("Wind zone");
         Picture(go, sprites, "field/fan", 16, Order + 2);
         go.Add(new CircleCollider2D { Radius = 80 / Ppu });
-        Knock(go, audio);
+        Knock(go);
 
         var stream = go.CreateChild("Wind");
         stream.Transform.LocalPosition = new Vector2(80 / Ppu + 1f, 0);
@@ -76,7 +119,7 @@ public static class FieldElementTemplates
     /// One teleporter of a pair (a level places two: <paramref name="orange"/> picks the second colour). Balls go in
     /// at the centre and come out of the other one's mouth, below its centre until the piece is turned.
     /// </summary>
-    public static GameObject MakeTeleporter(SpriteCatalog sprites, AudioSystem? audio = null, bool orange = false,
+    public static GameObject MakeTeleporter(SpriteCatalog sprites, bool orange = false,
         bool transformToBomb = false, bool transformToNormal = true)
     {
         var go = new GameObject(orange ? "Teleporter B" : "Teleporter A");
@@ -87,7 +130,7 @@ public static class FieldElementTemplates
         mouth.Transform.LocalPosition = new Vector2(0, -MouthDistance);
         mouth.Add(new CircleCollider2D { Radius = TeleporterTriggerRadius, Offset = new Vector2(0, MouthDistance), IsTrigger = true });
         // The sound first: it reads the ball's speed as it arrived.
-        Knock(mouth, audio, "teleport", 1.5f);
+        Knock(mouth, "teleport", 1.5f);
         mouth.Add(new Teleporter
         {
             transformToBomb = transformToBomb,
@@ -103,7 +146,7 @@ public static class FieldElementTemplates
     /// A crusher balls roll into from the side: solid above and below the chamber, a trigger in it. A ball that
     /// enters starts the jaws; whatever ball is inside when they meet (frame 3) is destroyed.
     /// </summary>
-    public static GameObject MakeCrusher(SpriteCatalog sprites, AudioSystem? audio = null)
+    public static GameObject MakeCrusher(SpriteCatalog sprites)
     {
         var go = new GameObject("Crusher");
         var frames = sprites.Frames("field/crusher");
@@ -122,15 +165,15 @@ public static class FieldElementTemplates
         });
         var c = new Canvas(240, 300);
         Rect(go, c, 40, 100, 200, 200, trigger: true);
-        if (audio != null) go.Add(new AudioSource { Clip = audio.Clip("crush") });
+        Sound(go, "crush");
         go.Add(new DestroyAndAnimate());
 
         var top = go.CreateChild("Top");
         Rect(top, c, 10, 10, 230, 100);
-        Knock(top, audio);
+        Knock(top);
         var bottom = go.CreateChild("Bottom");
         Rect(bottom, c, 10, 200, 230, 290);
-        Knock(bottom, audio);
+        Knock(bottom);
         return go;
     }
 
@@ -166,14 +209,14 @@ public static class FieldElementTemplates
     // ---- pointer ----
 
     /// <summary>A barrel that turns to face the object tagged "testTag"; the art points along +x.</summary>
-    public static GameObject MakePointer(SpriteCatalog sprites, AudioSystem? audio = null, float offset = 0)
+    public static GameObject MakePointer(SpriteCatalog sprites, float offset = 0)
     {
         var go = new GameObject("Pointer");
         Picture(go, sprites, "field/pointer", 0, Order);
         var c = new Canvas(240, 140);
         go.Add(new CircleCollider2D { Offset = c.Local(120, 70), Radius = 56 / Ppu });
         Rect(go, c, 90, 44, 230, 96);
-        Knock(go, audio);
+        Knock(go);
         go.Add(new LookAtBall { offset = offset });
         return go;
     }
@@ -187,7 +230,7 @@ public static class FieldElementTemplates
     /// A two-leaf trapdoor that balls rest or roll on; a tap swings it open (its leaves let balls through while
     /// open), and it closes by itself. A tap while it is moving does nothing.
     /// </summary>
-    public static GameObject MakeTrapdoor(SpriteCatalog sprites, AudioSystem? audio = null)
+    public static GameObject MakeTrapdoor(SpriteCatalog sprites)
     {
         var go = new GameObject("Trapdoor");
         var frames = sprites.Frames("field/trapdoor");
@@ -217,12 +260,12 @@ public static class FieldElementTemplates
         var c = new Canvas(360, 240);
         // Where a tap opens it: the whole span, a little above and below the leaves.
         Rect(go, c, 0, 80, 360, 160, trigger: true);
-        if (audio != null) go.Add(new AudioSource { Clip = audio.Clip("whoosh") });
+        Sound(go, "whoosh");
         go.Add(new AnimateAndOpen());
 
         var leaves = go.CreateChild("Leaves");
         Rect(leaves, c, 24, 104, 336, 136);
-        Knock(leaves, audio);
+        Knock(leaves);
         var posts = go.CreateChild("Posts");
         Rect(posts, c, 0, 100, 24, 140);
         Rect(posts, c, 336, 100, 360, 140);
@@ -263,10 +306,17 @@ public static class FieldElementTemplates
     }
 
     /// <summary>The knock a ball makes on the piece (or, on a trigger, as it goes in).</summary>
-    static void Knock(GameObject go, AudioSystem? audio, string clip = "hit_2", float loudness = 1f)
+    static void Knock(GameObject go, string clip = "hit_2", float loudness = 1f)
     {
-        if (audio == null) return;
-        var src = go.Add(new AudioSource { Clip = audio.Clip(clip) });
+        var src = Sound(go, clip);
         go.Add(new ColliderSound { audioSource = src, soundMutiplayer = loudness });
+    }
+
+    /// <summary>An audio source whose clip is looked up by name when the piece is placed.</summary>
+    static AudioSource Sound(GameObject go, string clip)
+    {
+        var src = go.Add(new AudioSource());
+        go.Add(new FieldClip { clipName = clip });
+        return src;
     }
 }

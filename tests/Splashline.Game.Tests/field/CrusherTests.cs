@@ -9,7 +9,7 @@ namespace Splashline.Game.Tests.Field;
 public class CrusherTests
 {
     static DestroyAndAnimate Crusher(FieldRig rig, Vector2 at)
-        => rig.Place(FieldElementTemplates.MakeCrusher(rig.Rt.Sprites, rig.Rt.Audio()), at).GetComponent<DestroyAndAnimate>()!;
+        => rig.Place(FieldElementTemplates.MakeCrusher(rig.Rt.Sprites), at).GetComponent<DestroyAndAnimate>()!;
 
     [Theory]
     // A ball rolling in slowly is still inside when the jaws meet (frame 3 at 16 fps); a fast one is through.

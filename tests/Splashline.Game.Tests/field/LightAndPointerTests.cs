@@ -94,7 +94,7 @@ public class LightAndPointerTests
         var target = rig.Scene.CreateObject("Target");
         target.Tag = "testTag";
         target.Transform.Position = new Vector2(1 + tx, 1 + ty);
-        var pointer = rig.Place(FieldElementTemplates.MakePointer(rig.Rt.Sprites, rig.Rt.Audio(), offset), new Vector2(1, 1)).GetComponent<LookAtBall>()!;
+        var pointer = rig.Place(FieldElementTemplates.MakePointer(rig.Rt.Sprites, offset), new Vector2(1, 1)).GetComponent<LookAtBall>()!;
         rig.Frames(1);
         Assert.Same(target, pointer.target);
         Assert.Equal(Normalise(rotation), Normalise(pointer.Transform.Rotation), 2);

@@ -14,8 +14,8 @@ public class TeleporterTests
     static (Teleporter entry, Teleporter exit) Pair(FieldRig rig, float exitRotation = 0, bool toBomb = false, bool toNormal = true)
     {
         var sprites = rig.Rt.Sprites;
-        var a = rig.Place(FieldElementTemplates.MakeTeleporter(sprites, rig.Rt.Audio(), orange: false, toBomb, toNormal), EntryAt);
-        var b = rig.Place(FieldElementTemplates.MakeTeleporter(sprites, rig.Rt.Audio(), orange: true, toBomb, toNormal), ExitAt, exitRotation);
+        var a = rig.Place(FieldElementTemplates.MakeTeleporter(sprites, orange: false, transformToBomb: toBomb, transformToNormal: toNormal), EntryAt);
+        var b = rig.Place(FieldElementTemplates.MakeTeleporter(sprites, orange: true, transformToBomb: toBomb, transformToNormal: toNormal), ExitAt, exitRotation);
         return (a.GetComponentInChildren<Teleporter>()!, b.GetComponentInChildren<Teleporter>()!);
     }
 
@@ -133,7 +133,7 @@ public class TeleporterTests
     public void A_lone_teleporter_leaves_balls_alone()
     {
         using var rig = new FieldRig();
-        var a = rig.Place(FieldElementTemplates.MakeTeleporter(rig.Rt.Sprites, rig.Rt.Audio()), EntryAt);
+        var a = rig.Place(FieldElementTemplates.MakeTeleporter(rig.Rt.Sprites), EntryAt);
         var ball = rig.Ball(BallType.RED, EntryAt + new Vector2(0, 1.2f), new Vector2(0, -5));
         rig.Frames(60);
         Assert.Null(a.GetComponentInChildren<Teleporter>()!.teleportExit);

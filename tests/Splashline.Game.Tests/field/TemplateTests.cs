@@ -7,20 +7,25 @@ namespace Splashline.Game.Tests.Field;
 
 public class TemplateTests
 {
-    public static TheoryData<string> Names => new() { "magnet", "wind", "teleporter", "crusher", "lantern", "pointer", "trapdoor", "gravity" };
-
-    static GameObject Make(string name, Runtime rt) => name switch
+    public static TheoryData<string> Names()
     {
-        "magnet" => FieldElementTemplates.MakeMagnet(rt.Sprites, rt.Audio()),
-        "wind" => FieldElementTemplates.MakeWindZone(rt.Sprites, rt.Audio()),
-        "teleporter" => FieldElementTemplates.MakeTeleporter(rt.Sprites, rt.Audio()),
-        "crusher" => FieldElementTemplates.MakeCrusher(rt.Sprites, rt.Audio()),
-        "lantern" => FieldElementTemplates.MakeLantern(rt.Sprites),
-        "pointer" => FieldElementTemplates.MakePointer(rt.Sprites, rt.Audio()),
-        "trapdoor" => FieldElementTemplates.MakeTrapdoor(rt.Sprites, rt.Audio()),
-        "gravity" => FieldElementTemplates.MakeGravityZone(rt.Sprites),
-        _ => throw new ArgumentException(name),
-    };
+        var names = new TheoryData<string>();
+        foreach (var (_, name) in FieldElementTemplates.Catalogue) names.Add(name);
+        return names;
+    }
+
+    static GameObject Make(string name, Runtime rt) => FieldElementTemplates.Make(name, rt.Sprites) ?? throw new ArgumentException(name);
+
+    [Fact]
+    public void Catalogue_ids_are_unique_and_every_name_builds()
+    {
+        using var rig = new FieldRig();
+        var ids = FieldElementTemplates.Catalogue.Select(e => e.id).ToList();
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        Assert.All(ids, id => Assert.InRange(id, 100, 119));
+        Assert.All(FieldElementTemplates.Catalogue, e => Assert.NotNull(FieldElementTemplates.Make(e.name, rig.Rt.Sprites)));
+        Assert.Null(FieldElementTemplates.Make("no such piece", rig.Rt.Sprites));
+    }
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -47,7 +52,7 @@ public class TemplateTests
     public void Magnet_pulls_a_passing_ball_off_its_straight_fall()
     {
         using var rig = new FieldRig();
-        rig.Place(FieldElementTemplates.MakeMagnet(rig.Rt.Sprites, rig.Rt.Audio()), Vector2.Zero);
+        rig.Place(FieldElementTemplates.MakeMagnet(rig.Rt.Sprites), Vector2.Zero);
         var near = rig.Ball(BallType.RED, new Vector2(0.75f, 2.5f), gravityScale: 1);
         rig.Seconds(0.9);
         Assert.True(near.Transform.Position.X < 0.7f, $"bent towards the magnet, at {near.Transform.Position}");
@@ -60,7 +65,7 @@ public class TemplateTests
     public void Wind_zone_carries_a_falling_ball_sideways_the_way_it_points()
     {
         using var rig = new FieldRig();
-        rig.Place(FieldElementTemplates.MakeWindZone(rig.Rt.Sprites, rig.Rt.Audio()), new Vector2(-2, 0));
+        rig.Place(FieldElementTemplates.MakeWindZone(rig.Rt.Sprites), new Vector2(-2, 0));
         var ball = rig.Ball(BallType.BLUE, new Vector2(-1f, 1.5f), gravityScale: 1);
         rig.Seconds(1.2);
         Assert.True(ball.Transform.Position.X > -0.2f, $"blown right, at {ball.Transform.Position}");

@@ -11,7 +11,7 @@ public class TrapdoorTests
     public void Playing_the_action_twice_does_not_restart_it_and_it_plays_again_once_done()
     {
         using var rig = new FieldRig();
-        var door = rig.Place(FieldElementTemplates.MakeTrapdoor(rig.Rt.Sprites, rig.Rt.Audio()), Vector2.Zero).GetComponent<AnimateAndOpen>()!;
+        var door = rig.Place(FieldElementTemplates.MakeTrapdoor(rig.Rt.Sprites), Vector2.Zero).GetComponent<AnimateAndOpen>()!;
         var animator = door.GetComponent<Animator>()!;
         rig.Frames(1);
 
@@ -36,7 +36,7 @@ public class TrapdoorTests
     public void A_tap_opens_the_trapdoor_and_the_ball_on_it_falls_through()
     {
         using var rig = new FieldRig();
-        var door = rig.Place(FieldElementTemplates.MakeTrapdoor(rig.Rt.Sprites, rig.Rt.Audio()), Vector2.Zero);
+        var door = rig.Place(FieldElementTemplates.MakeTrapdoor(rig.Rt.Sprites), Vector2.Zero);
         var ball = rig.Ball(BallType.RED, new Vector2(0.5f, 0.5f), gravityScale: 1, livingTime: 30);
         rig.Seconds(0.5);
         float resting = ball.Transform.Position.Y;
