@@ -31,7 +31,7 @@ public static class WorldCatalog
         public const int DecoA = 40, DecoB = 41;
     }
 
-    public enum ItemKind { Vessel, Piece, Animation, Fly }
+    public enum ItemKind { Vessel, Piece, Animation, Fly, /* field elements */ Element }
 
     /// <summary>One catalogue entry as data, for tools that check levels without building templates.</summary>
     public readonly record struct ItemEntry(int id, ItemKind kind, string name, BallType vessel = BallType.GREEN);
@@ -57,6 +57,21 @@ public static class WorldCatalog
         new(Ids.Funnel, ItemKind.Piece, "funnel"),
         new(Ids.DecoA, ItemKind.Animation, "deco_a"),
         new(Ids.DecoB, ItemKind.Animation, "deco_b"),
+        // ---- field elements (magnets, teleporters, crushers, ...), ids 100..112: see FieldElementTemplates.Ids ----
+        new(FieldElementTemplates.Ids.Magnet, ItemKind.Element, "magnet"),
+        new(FieldElementTemplates.Ids.WindZone, ItemKind.Element, "wind zone"),
+        new(FieldElementTemplates.Ids.TeleporterA, ItemKind.Element, "teleporter a"),
+        new(FieldElementTemplates.Ids.TeleporterB, ItemKind.Element, "teleporter b"),
+        new(FieldElementTemplates.Ids.BombTeleporterA, ItemKind.Element, "bomb teleporter a"),
+        new(FieldElementTemplates.Ids.BombTeleporterB, ItemKind.Element, "bomb teleporter b"),
+        new(FieldElementTemplates.Ids.Crusher, ItemKind.Element, "crusher"),
+        new(FieldElementTemplates.Ids.Lantern, ItemKind.Element, "lantern"),
+        new(FieldElementTemplates.Ids.Pointer, ItemKind.Element, "pointer"),
+        new(FieldElementTemplates.Ids.Trapdoor, ItemKind.Element, "trapdoor"),
+        new(FieldElementTemplates.Ids.GravityZone, ItemKind.Element, "gravity zone"),
+        new(FieldElementTemplates.Ids.PlainTeleporterA, ItemKind.Element, "plain teleporter a"),
+        new(FieldElementTemplates.Ids.PlainTeleporterB, ItemKind.Element, "plain teleporter b"),
+        // ---- end of field elements ----
     };
 
     public static bool HasItem(int world, int id) =>
@@ -147,6 +162,9 @@ public static class WorldCatalog
             case ItemKind.Animation:
                 item.template = Decoration(e.name, w, sprites);
                 item.isAnimation = true;
+                break;
+            case ItemKind.Element: // field elements: FieldElementTemplates
+                item.template = FieldElementTemplates.Make(e.name, sprites);
                 break;
             case ItemKind.Fly:
                 item.template = Fly(sprites);
