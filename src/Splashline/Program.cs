@@ -99,7 +99,7 @@ static class GameRun
     {
         RunReport? taken = null;
         using var host = new GameHost(rt, r => r.Scenes.LoadSceneImmediate(scene),
-            new HostOptions { Seconds = launch.Seconds, Screenshot = launch.Screenshot });
+            new HostOptions { Seconds = launch.Seconds, Screenshot = launch.Screenshot, Icon = "worlds/pond/frog" });
         host.Finishing += r => taken = RunReport.Capture(r, wall.Elapsed.TotalSeconds);
         host.Run();
         report = taken;

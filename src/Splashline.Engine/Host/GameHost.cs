@@ -19,6 +19,8 @@ public sealed class HostOptions
     /// <summary>False for benchmarks that measure how fast frames can go; the game itself always steps 1/60 s.</summary>
     public bool LimitFrameRate { get; set; } = true;
     public string Title { get; set; } = "Splashline";
+    /// <summary>A sprite name (assets/sprites/NAME.png) to use as the window's icon.</summary>
+    public string? Icon { get; set; }
 }
 
 /// <summary>
@@ -122,6 +124,7 @@ public sealed class GameHost : Game
                 Window.Position = new Point(x, y);
         }
         windowedPosition = Window.Position;
+        if (options.Icon != null && Runtime.Sprites.PathOf(options.Icon) is { } icon) WindowIcon.TrySet(Window.Handle, icon, Runtime.Log);
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += OnKeyDown;
         if (options.RememberWindow && set.GetInt(KeyFullscreen) == 1) ToggleFullscreen();
@@ -172,6 +175,7 @@ public sealed class GameHost : Game
         {
             windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
             windowedPosition = Window.Position;
+        if (options.Icon != null && Runtime.Sprites.PathOf(options.Icon) is { } icon) WindowIcon.TrySet(Window.Handle, icon, Runtime.Log);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
