@@ -103,6 +103,8 @@ public class WindowRunTests
     [Fact]
     public void A_timed_window_run_writes_a_real_screenshot_and_the_report()
     {
+        // The window run opens the sound device: keep it silent here, as CI does, when nobody chose otherwise.
+        if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") == null) Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", "null");
         var dir = Directory.CreateTempSubdirectory("splashline-window").FullName;
         try
         {
