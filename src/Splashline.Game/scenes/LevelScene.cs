@@ -161,6 +161,9 @@ public static class LevelScene
         // ---- the level loader: replaces the placeholders with the level's items and starts the game ----
         Levels.LevelLoaderSetup.Build(scene, refs);
 
+        // ---- tutorial pictures and videos (economy) ----
+        UI.TutorialScreens.Build(scene);
+
         // The built-in player, when the command line asks for it.
         Autoplay.AutoPlayer.AttachIfWanted(scene);
     }

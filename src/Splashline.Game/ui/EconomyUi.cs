@@ -1,0 +1,92 @@
+using Microsoft.Xna.Framework;
+using Splashline.Engine;
+
+namespace Splashline.Game.UI;
+
+/// <summary>Building blocks of the shop, garage, tutorial and debug screens, in the look of the level's panels.</summary>
+public static class EconomyUi
+{
+    public static Text Label(GameObject parent, string name, string text, Vector2 pos, Vector2 size, float fontSize, Color colour,
+        bool bold = false, float anchorY = 1)
+    {
+        var r = UIRect.Create(parent, name, size);
+        r.Anchor(new Vector2(0.5f, anchorY), new Vector2(0.5f, anchorY == 1 ? 1 : 0.5f));
+        r.AnchoredPosition = pos;
+        return r.GameObject.Add(new Text
+        {
+            Value = text, FontSize = fontSize, Bold = bold, Color = colour, Alignment = TextAnchor.MiddleCenter, Wrap = false,
+        });
+    }
+
+    public static GameObject Plate(UiKit kit, GameObject card, string name, Vector2 pos, Vector2 size)
+    {
+        var r = UIRect.Create(card, name, size);
+        r.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
+        r.AnchoredPosition = pos;
+        kit.Plate(r.GameObject);
+        return r.GameObject;
+    }
+
+    public static Image Picture(UiKit kit, GameObject parent, string name, string sprite, Vector2 pos, Vector2 size, Color standIn)
+    {
+        var r = UIRect.Create(parent, name, size);
+        r.AnchoredPosition = pos;
+        var (pic, tint) = kit.Picture(sprite, standIn);
+        return r.GameObject.Add(new Image { Sprite = pic, Color = tint, PreserveAspect = true, RaycastTarget = false });
+    }
+
+    public static Button MakeButton(UiKit kit, GameObject parent, string name, string caption, Vector2 size, string colour, float fontSize)
+    {
+        var look = kit.Button(colour, size);
+        var r = UIRect.Create(parent, name, size);
+        var image = r.GameObject.Add(new Image
+        {
+            Sprite = look.sprite, Type = look.sprite.Border == (0, 0, 0, 0) ? ImageType.Simple : ImageType.Sliced, Color = look.tint,
+            PreserveAspect = look.sprite.Border == (0, 0, 0, 0), BorderScale = look.borderScale,
+        });
+        var button = r.GameObject.Add(new Button { TargetGraphic = image });
+        if (look.pressed != null)
+        {
+            button.Transition = SelectableTransition.SpriteSwap;
+            button.PressedSprite = look.pressed;
+        }
+        if (kit.HasArt) button.DisabledSprite = kit.Button("grey", size).sprite;
+        var label = UIRect.Create(r.GameObject, "Label").Stretch();
+        label.AnchoredPosition = new Vector2(0, kit.HasArt ? size.Y * 0.05f : 0);
+        label.GameObject.Add(new Text
+        {
+            Value = caption, FontSize = fontSize, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Wrap = false,
+            BestFit = true, MinSize = 20,
+            Effect = TextEffect.Shadow, EffectColor = new Color(0, 0, 0, 110), EffectDistance = new Vector2(0, 4),
+        });
+        if (look.pressed != null) r.GameObject.Add(new PressedLabelShift { button = button, label = label, shift = 10 });
+        return button;
+    }
+
+    /// <summary>A wide button pinned to the card's top edge, <paramref name="pos"/> below it.</summary>
+    public static Button WideButton(UiKit kit, GameObject card, string name, string caption, Vector2 pos, string colour,
+        Vector2? size = null, float fontSize = 66)
+    {
+        var s = size ?? new Vector2(640, 170);
+        var b = MakeButton(kit, card, name, caption, s, colour, fontSize);
+        b.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
+        b.Rect.AnchoredPosition = pos;
+        return b;
+    }
+
+    /// <summary>A card's heading on the kit's banner, or on the card itself without it.</summary>
+    public static Text Title(UiKit kit, GameObject card, string text)
+    {
+        var r = UIRect.Create(card, "Title", new Vector2(780, 184));
+        r.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
+        bool banner = kit.Ribbon(r.GameObject) != null;
+        var label = UIRect.Create(r.GameObject, "Text", new Vector2(560, 120));
+        label.AnchoredPosition = banner ? new Vector2(0, 14) : new Vector2(0, -70);
+        return label.GameObject.Add(new Text
+        {
+            Value = text, FontSize = 84, Bold = true, Color = banner ? Color.White : kit.Ink, Alignment = TextAnchor.MiddleCenter,
+            Wrap = false, BestFit = true, MinSize = 40,
+            Effect = banner ? TextEffect.Shadow : TextEffect.None, EffectColor = new Color(90, 20, 30, 140), EffectDistance = new Vector2(0, 4),
+        });
+    }
+}

@@ -1,0 +1,89 @@
+using Microsoft.Xna.Framework;
+using Splashline.Engine;
+using Splashline.Engine.Host;
+using Splashline.Game.Content;
+using Splashline.Game.Level;
+using Splashline.Game.Levels;
+using Splashline.Game.Model;
+
+namespace Splashline.Game.UI;
+
+/// <summary>Whether a level opens on its tutorial picture or video. Set as a runtime service to decide it.</summary>
+public sealed class TutorialOptions
+{
+    public bool Show { get; init; }
+
+    /// <summary>
+    /// On for a player at the window. Headless runs and the built-in player have nobody to press the start
+    /// picture, so they play straight away, unless a test asks for the tutorials.
+    /// </summary>
+    public static bool Wanted(Runtime rt) =>
+        rt.GetService<TutorialOptions>() is { } o ? o.Show : !rt.Headless && rt.GetService<LaunchOptions>() is not { Autoplay: true };
+}
+
+/// <summary>The level's tutorial picture on its tutorial screen and the tutorial video screen.</summary>
+public static class TutorialScreens
+{
+    public sealed record Parts(Tutorial Tutorial, PlayVideo Video, VideoTut Pictures, Button PlayButton, Button CloseButton);
+
+    public static Parts? Build(Scene scene)
+    {
+        var rt = scene.Runtime;
+        if (!TutorialOptions.Wanted(rt)) return null;
+        var manager = rt.FindObjectOfType<CanvasManager>(includeInactive: true);
+        var level = rt.FindObjectOfType<LevelManager>(includeInactive: true);
+        if (manager?.tutorialScreen is not { } tutorialScreen || level == null)
+        {
+            rt.Log.Warning("Tutorial screens: no in-level screens to join");
+            return null;
+        }
+        var kit = new UiKit(rt.Sprites);
+        var pictures = TutorialContent.Pictures(rt);
+        var videos = TutorialContent.Videos(rt);
+
+        // ---- the picture: over the screen's own start picture, which shows when there is no picture ----
+        var frame = tutorialScreen.Transform.Find("Card/StartPicture")?.GameObject ?? tutorialScreen.GameObject;
+        var picture = UIRect.Create(frame, "TutorialPicture").Stretch();
+        var image = picture.GameObject.Add(new Image { PreserveAspect = true, RaycastTarget = false, Enabled = false });
+        var tutorial = picture.GameObject.Add(new Tutorial { tutSetting = pictures, setting = videos, image = image, bonusLevel = level.bonusLevel });
+        picture.Transform.LocalScale = Vector2.Zero;
+
+        // ---- the video screen: over every panel, shown at the start and closing itself when it has nothing ----
+        var canvas = manager.GameObject;
+        var screen = UIRect.Create(canvas, "VideoScreen").Stretch().GameObject;
+        screen.Add(new Image { Color = new Color(14, 10, 30) });
+        var card = UIRect.Create(screen, "Card", new Vector2(1000, 1500));
+        kit.Card(card.GameObject);
+        var videoRect = UIRect.Create(card.GameObject, "Video", new Vector2(900, 600));
+        videoRect.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        videoRect.AnchoredPosition = new Vector2(0, -70);
+        var rawImage = videoRect.GameObject.Add(new Image { Color = Color.Black, PreserveAspect = true, RaycastTarget = false });
+        var player = screen.Add(new VideoPlayer { TargetImage = rawImage });
+
+        var row = UIRect.Create(card.GameObject, "WorldPictures", new Vector2(900, 220));
+        row.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        row.AnchoredPosition = new Vector2(0, -720);
+        Image Small(int i)
+        {
+            var r = UIRect.Create(row.GameObject, "Picture" + i, new Vector2(280, 190));
+            r.AnchoredPosition = new Vector2((i - 1) * 300, 0);
+            return r.GameObject.Add(new Image { PreserveAspect = true, RaycastTarget = false });
+        }
+        var worldPictures = screen.Add(new VideoTut
+        {
+            worldsSettings = WorldCatalog.Of(rt), upTutorialImage = Small(0), downTutorialImage = Small(1), lineTutorial = Small(2),
+        });
+
+        var play = EconomyUi.WideButton(kit, card.GameObject, "PlayVideo", "WATCH", new Vector2(0, -1040), "purple");
+        var close = EconomyUi.WideButton(kit, card.GameObject, "CloseVideo", "PLAY", new Vector2(0, -1260), "green");
+        var video = screen.Add(new PlayVideo
+        {
+            videoPlayer = player, rawImage = rawImage, setting = videos, playButton = play.GameObject, spriteButton = close.GameObject,
+            cameraScript = rt.MainCamera?.GameObject.GetComponent<FixedWidthCamera>(),
+        });
+        play.OnClick.AddListener(video.CloseVideo);
+        close.OnClick.AddListener(video.CloseVideo);
+        level.videoPlayer = screen;
+        return new Parts(tutorial, video, worldPictures, play, close);
+    }
+}
