@@ -83,9 +83,7 @@ public static class FieldElementTemplates
         var fieldBox = go.Add(new BoxCollider2D { Size = new Vector2(360 / Ppu, 360 / Ppu), IsTrigger = true });
         go.Add(new Magnet { magnetPower = power, magnetDistanse = reach, colliderBox = fieldBox });
 
-        var rings = go.CreateChild("Field");
-        Picture(rings, sprites, "field/magnet_field", 8, Order, new Color(255, 255, 255, 150));
-
+        // The horseshoe first: the builder's inventory shows the first picture it finds.
         var body = go.CreateChild("Body");
         Picture(body, sprites, "field/magnet", 0, Order + 2);
         var c = new Canvas(180, 180);
@@ -93,6 +91,9 @@ public static class FieldElementTemplates
         Rect(body, c, 8, 14, 172, 100);
         body.Add(new CircleCollider2D { Offset = c.Local(90, 100), Radius = 83 / Ppu });
         Knock(body);
+
+        var rings = go.CreateChild("Field");
+        Picture(rings, sprites, "field/magnet_field", 8, Order, new Color(255, 255, 255, 150));
         return go;
     }
 

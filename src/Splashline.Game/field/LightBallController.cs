@@ -1,5 +1,6 @@
 using System.Collections;
 using Splashline.Engine;
+using Splashline.Game.Level;
 
 namespace Splashline.Game.Field;
 
@@ -25,8 +26,28 @@ public sealed class LightBallController : Component
         anim ??= GetComponent<Animator>();
     }
 
+    bool heldForPause;
+
+    /// <summary>
+    /// The pause freezes only balls and animations; a lantern must not drift off behind the pause panel, so it
+    /// stands as a static body while the level is paused (checked before each step as well as each frame).
+    /// </summary>
+    bool HoldForPause()
+    {
+        bool paused = LevelManager.Instance is { IsGamePaused: true };
+        if (paused != heldForPause && rb != null && rb.IsAlive && rb.BodyType != RigidbodyType2D.Kinematic)
+        {
+            rb.BodyType = paused ? RigidbodyType2D.Static : RigidbodyType2D.Dynamic;
+            heldForPause = paused;
+        }
+        return paused;
+    }
+
+    protected override void FixedUpdate() => HoldForPause();
+
     protected override void Update()
     {
+        if (HoldForPause()) return;
         float dt = Time.DeltaTime;
         timeBefore -= dt;
         if (timeBefore > -5.5f && timeBefore <= 0)

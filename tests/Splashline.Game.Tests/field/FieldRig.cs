@@ -16,6 +16,8 @@ public sealed class FieldRig : IDisposable
     public FieldRig(int seed = 1, bool sound = true)
     {
         Lv = new MiniLevel(seed: seed);
+        // A level under way (the mini level has no loader to start it).
+        Lv.LM.IsGamePaused = false;
         if (sound) { Rt.Settings.SetInt("music", 1); Rt.Settings.SetFloat("efectsSlider", 0.5f); }
         var cam = Scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";

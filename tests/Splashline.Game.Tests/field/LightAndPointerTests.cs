@@ -79,6 +79,30 @@ public class LightAndPointerTests
         Assert.False(lantern.ActiveSelf);
     }
 
+    [Fact]
+    public void A_paused_level_holds_the_lantern_where_it_is_and_its_clock_still()
+    {
+        using var rig = new FieldRig();
+        var lantern = rig.Place(FieldElementTemplates.MakeLantern(rig.Rt.Sprites), new Vector2(0, -2));
+        var light = lantern.GetComponent<LightBallController>()!;
+        rig.Seconds(2);
+        var at = lantern.Transform.Position;
+        float before = light.timeBefore;
+        var v = lantern.GetComponent<Rigidbody2D>()!.Velocity;
+        Assert.True(v.Y > 0.1f);
+
+        rig.Lv.LM.GamePause(true);
+        rig.Seconds(3);
+        Assert.Equal(at, lantern.Transform.Position);
+        Assert.Equal(before, light.timeBefore);
+
+        rig.Lv.LM.GamePause(false);
+        rig.Frames(1);
+        Assert.Equal(v.Y, lantern.GetComponent<Rigidbody2D>()!.Velocity.Y, 0);
+        rig.Seconds(4.5);
+        Assert.False(lantern.ActiveSelf);
+    }
+
     [Theory]
     // target, offset -> rotation
     [InlineData(3f, 0f, 0f, 0f)]

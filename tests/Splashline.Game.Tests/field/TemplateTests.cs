@@ -48,6 +48,20 @@ public class TemplateTests
         Assert.Null(template.Scene);
     }
 
+    [Theory]
+    // What the builder shows for an entry without an icon: the first picture in the template.
+    [InlineData("magnet", "field/magnet")]
+    [InlineData("wind zone", "field/fan_0")]
+    [InlineData("teleporter b", "field/teleporter_b_0")]
+    [InlineData("crusher", "field/crusher_0")]
+    [InlineData("gravity zone", "field/gravity")]
+    public void The_first_picture_of_a_template_is_the_piece_itself(string name, string sprite)
+    {
+        using var rig = new FieldRig();
+        var first = FieldElementTemplates.Make(name, rig.Rt.Sprites)!.GetComponentInChildren<SpriteRenderer>(true);
+        if (rig.Rt.Sprites.Exists(sprite)) Assert.Equal(sprite, first!.Sprite!.Name);
+    }
+
     [Fact]
     public void Magnet_pulls_a_passing_ball_off_its_straight_fall()
     {
