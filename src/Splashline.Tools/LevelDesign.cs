@@ -17,14 +17,54 @@ internal static class LevelDesign
         public const int GoldFly = Game.Content.WorldCatalog.Ids.GoldFly;
         public const int FrogLedge = Game.Content.WorldCatalog.Ids.FrogLedge;
         public const int Plank = Game.Content.WorldCatalog.Ids.Plank;
+        public const int Wall = Game.Content.WorldCatalog.Ids.Wall, Block = Game.Content.WorldCatalog.Ids.Block;
+        public const int BlockSmall = Game.Content.WorldCatalog.Ids.BlockSmall, Slope = Game.Content.WorldCatalog.Ids.Slope;
+        public const int Shelf = Game.Content.WorldCatalog.Ids.Shelf, Funnel = Game.Content.WorldCatalog.Ids.Funnel;
+        public const int DecoA = Game.Content.WorldCatalog.Ids.DecoA, DecoB = Game.Content.WorldCatalog.Ids.DecoB;
     }
+
+    /// A field piece placed by a level: catalogue id, centre, turn in degrees (counter-clockwise), scale.
+    public readonly record struct Piece(int Id, float X, float Y, float Turn = 0, float Scale = 1);
+
+    /// Where pieces sit: off the ejector's fall line, out of the frog's reach and clear of the vessels' mouths, so
+    /// that they shape the paths a line can open without closing the field.
+    static class Spots
+    {
+        public static readonly Piece Plank = new(Ids.Plank, -1.95f, 0.35f, -12);
+        public static readonly Piece PlankLow = new(Ids.Plank, -1.2f, -2.7f, 8, 0.8f);
+        public static readonly Piece Pebble = new(Ids.BlockSmall, -2.55f, 2.3f);
+        public static readonly Piece PebbleLow = new(Ids.BlockSmall, -0.95f, -1.2f, 0, 0.8f);
+        public static readonly Piece Slope = new(Ids.Slope, -2.0f, 1.55f, 0, 0.8f);
+        public static readonly Piece Shelf = new(Ids.Shelf, -1.9f, -1.55f, -6, 0.8f);
+        public static readonly Piece Wall = new(Ids.Wall, -0.95f, 0.7f, 0, 0.7f);
+        public static readonly Piece Funnel = new(Ids.Funnel, -1.95f, -2.3f, 0, 0.7f);
+        public static readonly Piece Block = new(Ids.Block, -2.45f, -0.9f, 0, 0.6f);
+    }
+
+    /// The pieces of each level, world by world: each piece comes first on its own, then joins the others.
+    static readonly Piece[][][] WorldPieces =
+    {
+        // World 1: the plank, then the pebble.
+        new[] { P(), P(), P(), P(Spots.Plank), P(Spots.Plank), P(Spots.Pebble), P(Spots.Plank, Spots.Pebble), P(Spots.PlankLow), P(Spots.Plank, Spots.Pebble) },
+        // World 2: the slope, then the shelf.
+        new[] { P(Spots.Pebble), P(Spots.Plank), P(Spots.Slope), P(Spots.Slope), P(Spots.Slope, Spots.PlankLow), P(Spots.Shelf), P(Spots.Shelf, Spots.Pebble), P(Spots.Slope, Spots.Shelf), P(Spots.Plank, Spots.Shelf) },
+        // World 3: the wall, then the funnel.
+        new[] { P(Spots.Shelf), P(Spots.Slope), P(Spots.Wall), P(Spots.Wall), P(Spots.Wall, Spots.Pebble), P(Spots.Funnel), P(Spots.Funnel), P(Spots.Funnel, Spots.Wall), P(Spots.Wall, Spots.Shelf) },
+        // World 4: the block, then everything in pairs.
+        new[] { P(Spots.Plank), P(Spots.Block), P(Spots.Block), P(Spots.Block, Spots.Pebble), P(Spots.Slope, Spots.PebbleLow), P(Spots.Funnel, Spots.Pebble), P(Spots.Wall, Spots.PlankLow), P(Spots.Block, Spots.Slope), P(Spots.Funnel, Spots.Wall) },
+        // Worlds 5 to 8: pairs and threes.
+        new[] { P(Spots.Slope), P(Spots.Plank, Spots.PebbleLow), P(Spots.Block, Spots.Plank), P(Spots.Funnel, Spots.Slope), P(Spots.Wall, Spots.Block), P(Spots.Shelf, Spots.Pebble), P(Spots.Plank, Spots.Funnel), P(Spots.Slope, Spots.PlankLow), P(Spots.Wall, Spots.Shelf, Spots.Pebble) },
+        new[] { P(Spots.Pebble), P(Spots.Wall), P(Spots.Block, Spots.PebbleLow), P(Spots.Slope, Spots.Shelf), P(Spots.Funnel, Spots.Plank), P(Spots.Wall, Spots.PlankLow), P(Spots.Block, Spots.Slope), P(Spots.Plank, Spots.Pebble, Spots.PebbleLow), P(Spots.Funnel, Spots.Wall, Spots.Pebble) },
+        new[] { P(Spots.Shelf), P(Spots.Slope, Spots.Pebble), P(Spots.Wall, Spots.PlankLow), P(Spots.Funnel, Spots.Block), P(Spots.Plank, Spots.Shelf), P(Spots.Block, Spots.Wall), P(Spots.Slope, Spots.Funnel), P(Spots.Plank, Spots.Wall, Spots.PebbleLow), P(Spots.Shelf, Spots.Slope, Spots.Pebble) },
+        new[] { P(Spots.Funnel), P(Spots.Block, Spots.Plank), P(Spots.Slope, Spots.Wall), P(Spots.Shelf, Spots.PebbleLow), P(Spots.Funnel, Spots.Pebble), P(Spots.Wall, Spots.Block), P(Spots.Plank, Spots.Slope, Spots.PebbleLow), P(Spots.Funnel, Spots.Wall, Spots.Pebble), P(Spots.Block, Spots.Slope, Spots.PlankLow) },
+    };
+
+    static Piece[] P(params Piece[] pieces) => pieces;
 
     public const int Worlds = 8, LevelsPerWorld = 9, BonusLevel = 29;
 
     /// Vessels stand on the floor of the view; their centre sits this high.
     const float VesselY = -4.664f;
-    /// The frog's ledge, from its spot at the right, halfway down.
-    const float LedgeX = 2.275f, LedgeY = -1.35f;
 
     /// Vessel rows by how many vessels stand: centre x and scale.
     static readonly (float[] xs, float scale)[] Rows =
@@ -55,7 +95,7 @@ internal static class LevelDesign
     };
 
     /// One level in the tables' terms.
-    public sealed record Level(int Number, BallType[] Vessels, int[] Chances, (float x, float y)[] Flies, int Time, int Special, int Background);
+    public sealed record Level(int Number, BallType[] Vessels, int[] Chances, (float x, float y)[] Flies, int Time, int Special, int Background, Piece[] Pieces);
 
     /// Every level of the game, 1 to 72, and the bonus level.
     public static IEnumerable<Level> All()
@@ -85,7 +125,10 @@ internal static class LevelDesign
         int time = Math.Min(90, 30 + (w - 1) * 6 + (l - 1) * 2 + (l == 9 ? 6 : 0));
         // Special balls: rare in the first world, a little more often later.
         int special = w == 1 ? 2 : w <= 4 ? 3 : 4;
-        return new Level(n, vessels, chances, spots, time, special, (l - 1) % 3);
+        // A decoration in a top corner, the world's own animation, turning sides from level to level.
+        var pieces = new List<Piece>(WorldPieces[w - 1][l - 1]);
+        pieces.Add(l % 2 == 1 ? new Piece(Ids.DecoA, -2.35f, 3.1f, 0, 0.6f) : new Piece(Ids.DecoB, 2.35f, 3.1f, 0, 0.6f));
+        return new Level(n, vessels, chances, spots, time, special, (l - 1) % 3, pieces.ToArray());
     }
 
     public static SaveData ToSaveData(Level lv)
@@ -94,7 +137,7 @@ internal static class LevelDesign
         var row = Rows[lv.Vessels.Length - 1];
         for (int i = 0; i < lv.Vessels.Length; i++)
             items.Add(Item(Ids.Vessel(lv.Vessels[i]), row.xs[i], VesselY + (0.8f - row.scale) * 0.78f, row.scale));
-        items.Add(Item(Ids.FrogLedge, LedgeX, LedgeY, 1));
+        foreach (var pc in lv.Pieces) items.Add(Item(pc.Id, pc.X, pc.Y, pc.Scale, pc.Turn));
         foreach (var (x, y) in lv.Flies) items.Add(Item(Ids.GoldFly, x, y, 1));
         return new SaveData
         {
@@ -106,8 +149,12 @@ internal static class LevelDesign
         };
     }
 
-    static ItemData Item(int id, float x, float y, float scale)
-        => new() { itemId = id, posX = x, posY = y, scaleX = scale, scaleY = scale, rotationZ = 0, rotationW = 1 };
+    static ItemData Item(int id, float x, float y, float scale, float turnDeg = 0)
+    {
+        // The turn is stored as the z and w of a quaternion about z.
+        float half = turnDeg * MathF.PI / 360f;
+        return new() { itemId = id, posX = x, posY = y, scaleX = scale, scaleY = scale, rotationZ = MathF.Sin(half), rotationW = MathF.Cos(half) };
+    }
 
     /// The whole file: levels 1 to 72 in their entries (the bonus level plays entry 29).
     public static LevelSettings Build()

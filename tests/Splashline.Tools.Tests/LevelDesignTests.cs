@@ -27,7 +27,8 @@ public sealed class LevelDesignTests
         for (int k = 0; k < 6; k++)
             Assert.Equal(vessels.Contains((BallType)k), lv.ballsProbability[k] > 0);
         Assert.Contains(lv.itemsData!, i => i!.itemId == LevelDesign.Ids.GoldFly);
-        Assert.Contains(lv.itemsData!, i => i!.itemId == LevelDesign.Ids.FrogLedge);
+        // The frog's ledge belongs to the scene, not to the level.
+        Assert.DoesNotContain(lv.itemsData!, i => i!.itemId == LevelDesign.Ids.FrogLedge);
         Assert.InRange(lv.backgroundNum, 0, 2);
     }
 
@@ -41,6 +42,19 @@ public sealed class LevelDesignTests
                 Assert.InRange(Colours(w * 9 + l) - Colours(w * 9 + l - 1), 0, 1);
         Assert.Null(Built.saveData![0]);
         Assert.Null(Built.saveData![73]);
+    }
+
+    [Fact]
+    public void Each_piece_comes_alone_before_it_is_combined()
+    {
+        var seen = new HashSet<int>();
+        for (int n = 1; n <= 72; n++)
+        {
+            var ids = Built.saveData![n]!.itemsData!.Select(i => i!.itemId).Where(id => id >= LevelDesign.Ids.Plank && id < LevelDesign.Ids.DecoA).ToHashSet();
+            var fresh = ids.Where(id => !seen.Contains(id)).ToList();
+            Assert.True(fresh.Count == 0 || ids.Count == 1, $"level {n} brings {string.Join(",", fresh)} together with others");
+            seen.UnionWith(ids);
+        }
     }
 
     [Fact]

@@ -289,10 +289,14 @@ public sealed class AutoPlayer : Component
                 continue;
             }
             tracked.RemoveAt(i);
-            // Where did it end? Near the trigger it was meant for, or not.
-            if (t.Plan == null || t.Expected.Trigger == null) continue;
-            float d = FieldSim.Distance(t.Expected.Trigger, t.Last, out _);
-            if (d > Radius + 0.35f)
+            if (t.Plan == null || t.Expected.Trigger is not { } want) continue;
+            // Did it end where it was sent? A fly it took is gone; a liquid has the ball's last position in it.
+            bool hit = t.Expected.Outcome switch
+            {
+                SimOutcome.Fly => want.Owner is not { IsAlive: true } || !want.Owner.ActiveInHierarchy,
+                _ => FieldSim.Distance(want, t.Last, out _) < Radius + 0.25f,
+            };
+            if (!hit)
             {
                 t.Plan.Struck[t.Material] = true;
                 Log.Info($"AutoPlayer: a stroke missed its {t.Expected.Outcome}; struck off");
