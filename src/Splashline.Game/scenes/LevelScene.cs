@@ -179,7 +179,7 @@ public static class LevelScene
         return sprites.Exists($"worlds/{key}/{name}") ? $"worlds/{key}/{name}" : $"worlds/{WorldKeys[0]}/{name}";
     }
 
-    static void EjectorArt(Scene scene, GameObject ejector, SpriteCatalog sprites)
+    public static void EjectorArt(Scene scene, GameObject ejector, SpriteCatalog sprites)
     {
         var still = WorldFolder(sprites, "ejector");
         if (sprites.Exists(still))
@@ -239,7 +239,7 @@ public static class LevelScene
     }
 
     /// <summary>The frog's ledge: a plank from the right wall, its top at the frog's feet.</summary>
-    static void Ledge(Scene scene, GameObject parent, Vector2 feet, SpriteCatalog sprites)
+    public static void Ledge(Scene scene, GameObject parent, Vector2 feet, SpriteCatalog sprites)
     {
         float left = feet.X - 0.75f, right = FieldHalfWidth;
         var ledge = scene.CreateObject("FrogLedge", parent.Transform);
@@ -253,7 +253,7 @@ public static class LevelScene
         top.Add(new SpriteRenderer { Sprite = white, Size = new Vector2(size.X, 0.06f), Color = new Color(110, 186, 90), SortingLayer = "Items", SortingOrder = 6 });
     }
 
-    static GameObject Wall(Scene scene, GameObject parent, string name, Vector2 pos, Vector2 size)
+    public static GameObject Wall(Scene scene, GameObject parent, string name, Vector2 pos, Vector2 size)
     {
         var go = scene.CreateObject(name, parent.Transform);
         go.Transform.Position = pos;
@@ -302,7 +302,7 @@ public static class LevelScene
     }
 
     /// <summary>The ball every ejection copies: a dynamic, continuous circle tagged "Ball".</summary>
-    static GameObject BallTemplate(Balls catalogue, SpriteCatalog sprites)
+    public static GameObject BallTemplate(Balls catalogue, SpriteCatalog sprites)
     {
         var ball = new GameObject("Ball") { Tag = "Ball" };
         // Finished ball pictures carry their own margin (90 px of 96); plain circles are sized to the ball.

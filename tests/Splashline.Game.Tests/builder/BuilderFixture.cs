@@ -1,0 +1,125 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Splashline.Engine;
+using Splashline.Game.Builder;
+using Splashline.Game.Levels;
+using Splashline.Game.Model;
+using Splashline.Game.Scenes;
+
+namespace Splashline.Game.Tests.Builder;
+
+/// <summary>
+/// The real builder scene, headless, over a data folder of its own: the pictures are the repository's (linked in),
+/// the "Resources" folder that the builder writes is a fresh temporary one. Helpers script the mouse in world
+/// coordinates of the builder camera.
+/// </summary>
+public sealed class BuilderFixture : IDisposable
+{
+    public readonly Runtime Rt;
+    public readonly ScriptedInput Input = new();
+    public readonly string Root = Directory.CreateTempSubdirectory("splashline-builder").FullName;
+    public string AssetsDir => Path.Combine(Root, "assets");
+    public string FilePath => Path.Combine(AssetsDir, "Resources", LevelDataFile.FileName);
+
+    /// <param name="catalogue">A world catalogue of the test's own, set before the builder's first frame.</param>
+    public BuilderFixture(WorldsSettings? catalogue = null, byte[]? file = null)
+    {
+        NavigationServise.ResetToProcessStart();
+        Directory.CreateDirectory(Path.Combine(AssetsDir, "Resources"));
+        var real = AppPaths.FindAssets() ?? throw new InvalidOperationException("no assets folder");
+        foreach (var dir in new[] { "sprites", "fonts", "sounds", "music" })
+            if (Directory.Exists(Path.Combine(real, dir)))
+                Directory.CreateSymbolicLink(Path.Combine(AssetsDir, dir), Path.Combine(real, dir));
+        if (file != null) File.WriteAllBytes(FilePath, file);
+        Rt = new Runtime(new RuntimeOptions { Input = Input, DataDir = Path.Combine(Root, "data"), AssetsDir = AssetsDir });
+        SceneRegistry.RegisterAll(Rt);
+        Rt.Scenes.LoadSceneImmediate(BuilderScene.Name);
+        if (catalogue != null) Settings.worldsSettings = catalogue;
+        Rt.RunFrames(1);
+    }
+
+    public LbSettingsController Settings => LbSettingsController.Instance ?? throw new InvalidOperationException("no settings controller");
+    public LbInventoryManager Inventory => LbInventoryManager.Instance ?? throw new InvalidOperationException("no inventory");
+    public LbSimulation Simulation => Rt.FindObjectOfType<LbSimulation>()!;
+    public LbSelectionGizmo Gizmo => LbSelectionGizmo.Of(Rt)!;
+    public Camera Camera => Rt.MainCamera!;
+    public Transform Placed => Settings.InstansiatedObjectsParent!.Transform;
+
+    public List<LbItemInWorldspace> Items()
+    {
+        var list = new List<LbItemInWorldspace>();
+        for (int i = 0; i < Placed.ChildCount; i++)
+            if (Placed.GetChild(i).GameObject.GetComponent<LbItemInWorldspace>() is { IsDeleted: false } item) list.Add(item);
+        return list;
+    }
+
+    public Vector2 ToScreen(Vector2 world) => Camera.WorldToScreenPoint(world);
+
+    public void Frames(int n) => Rt.RunFrames(n);
+
+    /// <summary>Picks an inventory entry as a press on its slot would, then right-clicks the field at a world point.</summary>
+    public LbItemInWorldspace Place(LbItemInInventory entry, Vector2 world)
+    {
+        entry.ItemHolder!.Toggle!.IsOn = true;
+        RightClick(world);
+        return Inventory.WorldSelectedItem ?? throw new InvalidOperationException("nothing placed");
+    }
+
+    public void RightClick(Vector2 world)
+    {
+        var at = ToScreen(world);
+        Input.Frame(at, false, right: true).Frame(at, false);
+        Rt.RunFrames(2);
+    }
+
+    public void Key(Keys k)
+    {
+        Input.Key(k);
+        Rt.RunFrames(2);
+    }
+
+    public void Scroll(float notches)
+    {
+        Input.Frame(Vector2.Zero, false, scroll: notches);
+        Rt.RunFrames(1);
+    }
+
+    /// <summary>A left click at a screen point.</summary>
+    public void Click(Vector2 screen)
+    {
+        Input.Tap(screen).Wait();
+        Rt.RunFrames(3);
+    }
+
+    /// <summary>Types into a field as the designer would: press it, type, Enter.</summary>
+    public void Type(InputField field, string text)
+    {
+        field.Text = text;
+    }
+
+    public void SetLevel(int world, int level)
+    {
+        Field("WorldInput").Text = world.ToString();
+        Field("LevelInput").Text = level.ToString();
+    }
+
+    public InputField Field(string name) => Rt.Find(name)!.GetComponent<InputField>()!;
+
+    public void Press(string buttonName)
+    {
+        Rt.Find(buttonName)!.GetComponent<Button>()!.Press();
+        Rt.RunFrames(1);
+    }
+
+    public LevelSettings? ReadFile() => File.Exists(FilePath) ? LevelDataFile.Read(File.ReadAllBytes(FilePath)) : null;
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        NavigationServise.ResetToProcessStart();
+        // The links first, so that nothing can reach through them into the repository's pictures.
+        foreach (var link in Directory.GetDirectories(AssetsDir))
+            if (new DirectoryInfo(link).LinkTarget != null) Directory.Delete(link);
+        try { Directory.Delete(Root, true); } catch (IOException) { }
+    }
+}
