@@ -41,7 +41,7 @@ public sealed class StrokePlanner
         BallLife = ballLife;
         Candidates.Add(new Candidate()); // no line at all
         float len = MathF.Max(0.5f, maxLength * 0.98f);
-        float[] angles = { 8, 15, 22, 30, 40, 52 };
+        float[] angles = { 22, 34, 46, 56, 64 };
         float[] lengths = { len, len * 0.6f };
         float[] fractions = { 0.12f, 0.45f };
         float top = MathF.Min(ejector.Y - 0.45f, fieldTop - 0.3f);
