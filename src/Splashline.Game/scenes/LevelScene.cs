@@ -163,6 +163,8 @@ public static class LevelScene
 
         // ---- tutorial pictures and videos (economy) ----
         UI.TutorialScreens.Build(scene);
+        // ---- the ad continue, the gold shop's purchases and the bonus buttons (economy) ----
+        UI.LevelEconomy.Build(scene);
 
         // The built-in player, when the command line asks for it.
         Autoplay.AutoPlayer.AttachIfWanted(scene);

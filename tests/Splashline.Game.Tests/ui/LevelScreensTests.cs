@@ -246,6 +246,7 @@ public class LevelScreensTests
         using var lv = new LevelFixture();
         lv.Frames(5);
         NavigationServise.gold = 99;
+        NavigationServise.adsPerDay = 1;
         lv.Level.pointsGetNow = 100;
         lv.Level.points = 30;
         lv.Level.EndOfLevel();
@@ -255,10 +256,10 @@ public class LevelScreensTests
         Assert.True(offer.goldCanvasBlock!.ActiveSelf);
         // Nothing on the result panel takes a press until it has faded in.
         offer.adButton!.Press();
-        Assert.False(lv.Rt.Log.Contains("Watch an ad for a free continue"));
+        Assert.False(lv.Rt.Log.Contains("show ads"));
         lv.Seconds(0.6);
         offer.adButton.Press();
-        Assert.True(lv.Rt.Log.Contains("Watch an ad for a free continue"));
+        Assert.True(lv.Rt.Log.Contains("show ads"));
 
         NavigationServise.gold = 100;
         lv.Frames(1);
