@@ -26,7 +26,6 @@ public static class LevelEconomy
         var rt = scene.Runtime;
         var kit = new UiKit(rt.Sprites);
         var level = rt.FindObjectOfType<LevelManager>(includeInactive: true);
-                if (caption != null) { caption.BestFit = true; caption.MinSize = 24; }
         var offer = rt.FindObjectOfType<ContinueOffer>(includeInactive: true);
 
         // ---- continue: the gold offer follows the gold held, the ad button shows a rewarded ad ----
@@ -38,6 +37,7 @@ public static class LevelEconomy
             {
                 adButton.OnClick.RemoveListener(offer.WatchAd);
                 var caption = adButton.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+                if (caption != null) { caption.BestFit = true; caption.MinSize = 24; }
                 ads = adButton.GameObject.Add(new RewardedGoogleADS { button = adButton, textButton = caption });
                 adButton.OnClick.AddListener(ads.UserChoseToWatchAd);
             }
