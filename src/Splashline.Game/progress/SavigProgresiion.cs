@@ -22,6 +22,8 @@ public sealed class SavigProgresiion : Component
     public GameObject? levelBonus;
     public bool progression = true;
     public int maxWorld = 8;
+    /// <summary>Points a ball is rated at by the level selection: the maximum of a level is (time div 3) × this.</summary>
+    public int pointsPerBall = 50;
 
     /// <summary>Set by the menu: how a level button is made not pressable and given its rating icon.</summary>
     public ILevelButtons? buttons;
@@ -204,7 +206,7 @@ public sealed class SavigProgresiion : Component
                 else if (levels?.saveData is { } data && n < data.Length && data[n] is { } entry)
                 {
                     int s = n < NavigationServise.score.Length ? NavigationServise.score[n] : 0;
-                    buttons?.SetRatingIcon(button, cog[RatingIcon(entry.time, s)]);
+                    buttons?.SetRatingIcon(button, cog[RatingIcon(entry.time, s, pointsPerBall)]);
                 }
             }
         }
@@ -214,10 +216,10 @@ public sealed class SavigProgresiion : Component
     /// Which rating icon a level button shows: 2 best, 1 better, 0 good, 3 not yet good enough. The maximum is
     /// (time div 3) × 50, a time of 0 counting as 60; comparisons are in single precision.
     /// </summary>
-    public static int RatingIcon(int time, int best)
+    public static int RatingIcon(int time, int best, int pointsPerBall = 50)
     {
         if (time == 0) time = 60;
-        float d = (time / 3) * 50;
+        float d = (time / 3) * pointsPerBall;
         float s = best;
         if (d * 1.1f < s + 1) return 2;
         if (d * 0.9f < s) return 1;
