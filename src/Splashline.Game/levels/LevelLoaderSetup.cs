@@ -14,6 +14,16 @@ public static class LevelLoaderSetup
         refs.Camera.GameObject.Add(new FixedWidthCamera { start = false });
         refs.LeftWall.Transform.Parent?.GameObject.Add(new WallsPositioner { leftWall = refs.LeftWall, rightWall = refs.RightWall });
 
+        // The level's music, and the loading screen carried over from the menu taken down once the level is up
+        // (the tutorial video screen, when there is one, does both itself).
+        var musicObj = scene.CreateObject("SoundManager");
+        var source = musicObj.Add(new AudioSource { Loop = true });
+        var clips = new List<AudioClip?>();
+        foreach (var w in WorldCatalog.Of(rt).settings) clips.Add(rt.Audio().Clip(w.musicClip));
+        musicObj.Add(new UI.SoundManager { musicSourse = source, clip = clips });
+        scene.CreateObject("LoadingCanvasCloser").AddComponent<LoadingCanvasCloser>();
+        UI.MenuAutoPlayer.AttachToLevelIfWanted(scene);
+
         var go = scene.CreateObject("LevelSettingsLoader");
         return go.Add(new LevelSettingsLoader
         {
@@ -25,4 +35,10 @@ public static class LevelLoaderSetup
             elementsParent = refs.ElementsParent,
         });
     }
+}
+
+/// <summary>Removes the menu's loading screen ("LoadingCanvas") once the level has started.</summary>
+public sealed class LoadingCanvasCloser : Component
+{
+    protected override void Start() => RT.Find("LoadingCanvas")?.Destroy();
 }

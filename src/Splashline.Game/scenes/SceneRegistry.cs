@@ -19,9 +19,9 @@ public static class SceneRegistry
 
     public static void RegisterAll(Runtime rt)
     {
-        // Index 0 "MainMenu", 1 "Level", 2 the bonus level, 3 "Builder" join here as they are built; until then
-        // the executable starts the demo in their place.
+        rt.Scenes.Register(MainMenuScene.Index, MainMenuScene.Name, MainMenuScene.Compose);
         rt.Scenes.Register(LevelScene.Index, LevelScene.Name, LevelScene.Compose);
+        rt.Scenes.Register(BonusScene.Index, BonusScene.Name, BonusScene.Compose);
         rt.Scenes.Register(BuilderScene.Index, BuilderScene.Name, BuilderScene.Compose);
         rt.Scenes.Register(DemoIndex, Demo, DemoScene.Compose);
     }

@@ -230,14 +230,19 @@ public class LevelScreensTests
     [Fact]
     public void Menu_without_a_menu_scene_logs_and_stays_in_the_level()
     {
-        using var lv = new LevelFixture();
-        lv.Frames(5);
-        var level = lv.Level;
-        Screens(lv).ReturnToMenu();
-        lv.Frames(2);
-        Assert.Same(level, lv.Level);
-        Assert.True(lv.Rt.Log.Contains("Scene MainMenu is not built yet; staying in the level"));
-        Assert.False(Screens(lv).blackScreen!.ActiveSelf);
+        // A runtime that holds the level scene only (the menu is registered with every scene otherwise).
+        NavigationServise.ResetToProcessStart();
+        var dir = Directory.CreateTempSubdirectory("splashline-level").FullName;
+        using var rt = new Runtime(new RuntimeOptions { Seed = 1, DataDir = dir });
+        rt.Scenes.Register(Splashline.Game.Scenes.LevelScene.Index, Splashline.Game.Scenes.LevelScene.Name, Splashline.Game.Scenes.LevelScene.Compose);
+        rt.Scenes.LoadSceneImmediate(Splashline.Game.Scenes.LevelScene.Name);
+        rt.RunFrames(5);
+        var level = LevelManager.Instance;
+        CanvasManager.Instance!.ReturnToMenu();
+        rt.RunFrames(2);
+        Assert.Same(level, LevelManager.Instance);
+        Assert.True(rt.Log.Contains("Scene MainMenu is not built yet; staying in the level"));
+        Assert.False(CanvasManager.Instance!.blackScreen!.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,377 @@
+using System.Collections;
+using Splashline.Engine;
+using Splashline.Game.Model;
+using Splashline.Game.Platform;
+using Splashline.Game.Progress;
+
+namespace Splashline.Game.UI;
+
+/// <summary>
+/// The main menu: switches between its screens, starts a level or the bonus level when there is energy, and
+/// loads the level scene behind the loading screen.
+/// </summary>
+public sealed class MainMenuManager : Component
+{
+    public const string KeyTut = "keyTut";
+    public const string KeyGameStart = "gameStart";
+    public const string KeyDebug = "Debug";
+    public const int LevelSceneIndex = 1;
+    public const int BonusSceneIndex = 2;
+
+    public GameObject? splashScreen;
+    public GameObject? menuControls;
+    public GameObject? garageScreen;
+    public GameObject? loadingScreen;
+    public GameObject? shopScreen, goldShopScreen;
+    public Image? loadScreen;
+    public Sprite?[] loadScreenS = new Sprite?[8];
+    public Slider? loadingSlider;
+    public Text? loadingText;
+    public SceneLoadOperation? operation;
+    public MenuControls? controls;
+    public Toggle? toggle;
+    public Slider? sliderSound, sliderEfects;
+    public AudioSource? myAudio;
+    public Toggle? toggleTut;
+    public GameObject? outOfEnergyText;
+    public GameObject? debugMenu;
+
+    static MainMenuManager? instance;
+
+    public static MainMenuManager? Instance
+    {
+        get
+        {
+            if (instance is { IsAlive: true } && instance.Runtime == Runtime.Current) return instance;
+            instance = Runtime.Current?.FindObjectOfType<MainMenuManager>(includeInactive: true);
+            if (instance == null) Debug.Log("No MenuUI found on the scene!");
+            return instance;
+        }
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        SoundSettings.MenuStart(RT, toggle, sliderSound, sliderEfects, myAudio, Sound);
+        Tutorial();
+        RT.Resources.UnloadUnusedAssets();
+        if (RT.MainCamera is { } cam) cam.BackgroundColor = Microsoft.Xna.Framework.Color.Black;
+        var store = RT.Settings;
+        if (store.GetInt(KeyGameStart) == 1)
+        {
+            menuControls?.SetActive(true);
+            splashScreen?.SetActive(false);
+        }
+        store.SetInt(KeyGameStart, 1);
+        if (!store.HasKey(KeyDebug)) store.SetInt(KeyDebug, 0);
+        if (store.GetInt(KeyDebug) == 1) debugMenu?.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (toggleTut == null) return;
+        int want = toggleTut.IsOn ? 1 : 0;
+        if (RT.Settings.GetInt(KeyTut) != want) RT.Settings.SetInt(KeyTut, want);
+    }
+
+    public void Sound() => SoundSettings.Store(RT, toggle, sliderSound, sliderEfects, myAudio);
+
+    public void Tutorial() => toggleTut?.SetIsOnWithoutNotify(RT.Settings.GetInt(KeyTut) == 1);
+
+    public void PlayGame(int worldlevel)
+    {
+        if (NavigationServise.energy <= 0)
+        {
+            controls?.BackButton();
+            StartCoroutine(OutOfEnergy());
+            Log.Info("Need Energy");
+            return;
+        }
+        NavigationServise.level = worldlevel;
+        Progress.TimeManager.Instance.UseEnergy();
+        RT.Resources.UnloadUnusedAssets();
+        loadingScreen?.SetActive(true);
+        Analytics.Of(RT).ProgressionEvent(ProgressionStatus.Start, worldlevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The level scene takes the loading screen down once the level is ready.
+        loadingScreen?.DontDestroyOnLoad();
+        StartCoroutine(Loading(LevelSceneIndex));
+    }
+
+    public void PlayBonus()
+    {
+        if (NavigationServise.energy < 1) return;
+        NavigationServise.level = LevelNumbers.BonusLevel;
+        Progress.TimeManager.Instance.UseEnergy();
+        loadingScreen?.SetActive(true);
+        StartCoroutine(Loading(BonusSceneIndex));
+    }
+
+    IEnumerator OutOfEnergy()
+    {
+        outOfEnergyText?.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        outOfEnergyText?.SetActive(false);
+    }
+
+    IEnumerator Loading(int sceneIndex)
+    {
+        int world = (NavigationServise.level - 1) / 9;
+        if (loadScreen != null && world >= 0 && world < loadScreenS.Length && loadScreenS[world] is { } picture)
+            loadScreen.Sprite = picture;
+        yield return null;
+        operation = RT.Scenes.LoadSceneAsync(sceneIndex);
+        while (true)
+        {
+            if (operation == null || operation.IsDone)
+            {
+                operation = null;
+                yield return null;
+                yield break;
+            }
+            ShowProgress(operation.Progress);
+            yield return null;
+        }
+    }
+
+    public void ShowProgress(float progress)
+    {
+        if (loadingSlider != null) loadingSlider.Value = progress;
+        if (loadingText != null) loadingText.Value = LoadingCaption(progress);
+    }
+
+    public static string LoadingCaption(float progress) =>
+        "Loading " + ((int)(progress * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    public void OpenSplashScreen()
+    {
+        menuControls?.SetActive(false);
+        splashScreen?.SetActive(true);
+    }
+
+    public void OpenLevelSelection()
+    {
+        splashScreen?.SetActive(false);
+        menuControls?.SetActive(true);
+    }
+
+    public void OpenGarageScreen()
+    {
+        menuControls?.SetActive(false);
+        garageScreen?.SetActive(true);
+    }
+
+    public void OpenShopScreen()
+    {
+        menuControls?.SetActive(false);
+        shopScreen?.SetActive(true);
+        Analytics.Of(RT).DesignEvent("ShopOpen");
+    }
+
+    public void OpenGoldShopScreen()
+    {
+        menuControls?.SetActive(false);
+        goldShopScreen?.SetActive(true);
+        Analytics.Of(RT).DesignEvent("ShopOpen");
+    }
+
+    /// <summary>Back from the shop, gold shop or garage to the level selection.</summary>
+    public void CloseToLevelSelection(GameObject screen)
+    {
+        if (screen == shopScreen || screen == goldShopScreen) Analytics.Of(RT).DesignEvent("ShopClose");
+        screen.SetActive(false);
+        menuControls?.SetActive(true);
+    }
+}
+
+/// <summary>The level selection's controls: closing level pop-ups, the back key and paging through the worlds.</summary>
+public sealed class MenuControls : Component
+{
+    public List<GameObject> levelButtons = new();
+    public List<GameObject> PickButtons = new();
+    public bool someObjeceIsActive;
+    public GameObject? lifeSubMenu;
+
+    protected override void Update()
+    {
+        if (Input.BackPressed) BackButton();
+    }
+
+    public void levelOpen()
+    {
+        Log.Info(" levelOpen()");
+        someObjeceIsActive = true;
+    }
+
+    public void BackButton()
+    {
+        if (someObjeceIsActive)
+        {
+            Log.Info("someObjeceIsActive==true " + someObjeceIsActive);
+            ClosePopups();
+            return;
+        }
+        Log.Info("someObjeceIsActive==false " + someObjeceIsActive);
+        var menu = MainMenuManager.Instance;
+        if (menu?.menuControls is not { ActiveInHierarchy: true }) return;
+        if (lifeSubMenu is { ActiveSelf: true }) lifeSubMenu.SetActive(false);
+        else menu.OpenSplashScreen();
+    }
+
+    public void openADS()
+    {
+        if (someObjeceIsActive) ClosePopups();
+    }
+
+    void ClosePopups()
+    {
+        foreach (var b in levelButtons)
+        {
+            if (b == null) continue;
+            if (b.GetComponent<CircleCollider2D>() is { } c) c.Radius = 0.5f;
+            for (int i = 0; i < b.Transform.ChildCount; i++) b.Transform.GetChild(i).GameObject.SetActive(false);
+        }
+        someObjeceIsActive = false;
+    }
+
+    public void MoveUP() => Move(+1);
+    public void MoveDown() => Move(-1);
+
+    void Move(int step)
+    {
+        int n = PickButtons.Count;
+        int current = PickButtons.FindIndex(p => p != null && p.ActiveSelf);
+        if (current < 0) return;
+        var target = PickButtons[((current + step) % n + n) % n];
+        if (target.Transform.Parent?.GameObject is { ActiveSelf: false }) return;
+        target.SetActive(true);
+        if (target != PickButtons[current]) PickButtons[current].SetActive(false);
+    }
+
+    /// <summary>The world whose pick marker is shown, from 0; -1 when none is.</summary>
+    public int CurrentWorld => PickButtons.FindIndex(p => p != null && p.ActiveSelf);
+}
+
+/// <summary>The store-page link, with an outline that turns.</summary>
+public sealed class MenuButton : Component
+{
+    public GameObject? buttonOutline;
+    public float rotationSpeed = -100f;
+
+    protected override void Update()
+    {
+        if (buttonOutline != null) buttonOutline.Transform.LocalRotation += Time.DeltaTime * rotationSpeed;
+    }
+
+    public void OpenGoogle()
+    {
+        var address = Browser.StorePage(RT);
+        // Only a web address goes to the browser: the setting must not be able to open a file or start a program.
+        if (!Browser.IsWebAddress(address))
+        {
+            Log.Warning("The store page setting is not an http or https address; not opened");
+            return;
+        }
+        Browser.Of(RT).Open(address);
+    }
+}
+
+/// <summary>The options screen's way back to the splash.</summary>
+public sealed class OptionsManager : Component
+{
+    public GameObject? splashScreen;
+
+    protected override void Update()
+    {
+        if (Input.BackPressed) BackButton();
+    }
+
+    public void BackButton()
+    {
+        splashScreen?.SetActive(true);
+        GameObject.SetActive(false);
+    }
+}
+
+/// <summary>Shows one of the loading screen's variants, chosen at random.</summary>
+public sealed class ChangeLoadingBackground : Component
+{
+    public List<GameObject> items = new();
+
+    protected override void Start()
+    {
+        if (items.Count == 0) return;
+        int pick = Random.RangeInclusive(0, Math.Min(4, items.Count) - 1);
+        for (int i = 0; i < items.Count; i++) items[i]?.SetActive(i == pick);
+    }
+}
+
+public sealed class ApplicationVersion : Component
+{
+    public Text? versionText;
+
+    public static string VersionText =>
+        typeof(ApplicationVersion).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "1.0.0";
+
+    protected override void Start()
+    {
+        if (versionText != null) versionText.Value = "Application Version : " + VersionText;
+    }
+}
+
+/// <summary>The menu's level buttons as the save-game refresh changes them: not pressable, and a rating of 0 to 3 bulbs.</summary>
+public sealed class MenuLevelButtons : ILevelButtons
+{
+    readonly Sprite?[] cog;
+
+    public MenuLevelButtons(Sprite?[] cog) => this.cog = cog;
+
+    public void SetPressable(GameObject button, bool pressable)
+    {
+        if (button.GetComponent<Button>() is { } b) b.Interactable = pressable;
+        if (button.GetComponent<LevelButton>() is { } lb) lb.Locked = !pressable;
+    }
+
+    public void SetRatingIcon(GameObject button, Sprite? icon)
+    {
+        if (button.GetComponent<LevelButton>() is not { } lb) return;
+        int k = Array.IndexOf(cog, icon);
+        // cog[0] good, [1] better, [2] best, [3] not yet good enough: one, two, three or no lit bulbs.
+        lb.Rating = k switch { 0 => 1, 1 => 2, 2 => 3, _ => 0 };
+        lb.RatingIcon = icon;
+    }
+}
+
+/// <summary>One level button of the selection: its number, lock and rating bulbs.</summary>
+public sealed class LevelButton : Component
+{
+    public int level;
+    public Image? face;
+    public Sprite? openSprite, currentSprite, lockedSprite;
+    public Image?[] bulbs = new Image?[3];
+    public Sprite? bulbOn, bulbOff;
+    public GameObject? lockIcon;
+    public Text? number;
+    public bool Locked { get; set; }
+    /// <summary>Lit bulbs, 0 to 3.</summary>
+    public int Rating { get; set; }
+    public Sprite? RatingIcon { get; set; }
+
+    protected override void LateUpdate()
+    {
+        var open = level == NavigationServise.maxLevel && currentSprite != null ? currentSprite : openSprite;
+        if (face != null) face.Sprite = Locked ? lockedSprite ?? face.Sprite : open ?? face.Sprite;
+        lockIcon?.SetActive(Locked);
+        number?.GameObject.SetActive(!Locked);
+        for (int i = 0; i < bulbs.Length; i++)
+        {
+            if (bulbs[i] is not { } b) continue;
+            b.GameObject.SetActive(!Locked);
+            b.Sprite = i < Rating ? bulbOn : bulbOff;
+        }
+    }
+}
