@@ -37,8 +37,15 @@ public static class LevelLoaderSetup
     }
 }
 
-/// <summary>Removes the menu's loading screen ("LoadingCanvas") once the level has started.</summary>
+/// <summary>
+/// Removes the menu's loading screen ("LoadingCanvas") once the level has started, in scenes without the
+/// tutorial video screen (headless and autoplayed runs); where that screen is, it decides when.
+/// </summary>
 public sealed class LoadingCanvasCloser : Component
 {
-    protected override void Start() => RT.Find("LoadingCanvas")?.Destroy();
+    protected override void Start()
+    {
+        if (RT.FindObjectOfType<UI.PlayVideo>(includeInactive: true) != null) return;
+        RT.Find("LoadingCanvas")?.Destroy();
+    }
 }
