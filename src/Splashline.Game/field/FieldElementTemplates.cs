@@ -165,12 +165,14 @@ public static class FieldElementTemplates
                 .TransitionOnExit(DestroyAndAnimate.ActionState, "Idle"),
         });
         var c = new Canvas(240, 300);
-        Rect(go, c, 40, 100, 200, 200, trigger: true);
+        // The mouth is the jaws' gap and the lower half of the upper jaw (0.78 units for a 0.5 ball), so a ball
+        // coming in off a slope gets in; it is drawn over the jaw it passes.
+        Rect(go, c, 40, 64, 200, 200, trigger: true);
         Sound(go, "crush");
         go.Add(new DestroyAndAnimate());
 
         var top = go.CreateChild("Top");
-        Rect(top, c, 10, 10, 230, 100);
+        Rect(top, c, 10, 10, 230, 64);
         Knock(top);
         var bottom = go.CreateChild("Bottom");
         Rect(bottom, c, 10, 200, 230, 290);

@@ -45,6 +45,33 @@ public class CrusherTests
         Assert.Equal("Idle", animator.CurrentStateName);
     }
 
+    [Theory]
+    // slope in degrees, how far its low end runs in under the crusher: a ball that rolls down comes into the
+    // mouth high, the more so when the slope runs on under the frame, and still gets in.
+    [InlineData(10f, 0f)]
+    [InlineData(26.6f, 0f)]
+    [InlineData(26.6f, 0.17f)]
+    [InlineData(35f, 0.1f)]
+    public void A_ball_rolling_down_a_slope_into_the_crusher_is_crushed(float degrees, float under)
+    {
+        using var rig = new FieldRig();
+        Crusher(rig, Vector2.Zero);
+        // A plank whose top right corner is at the height of the chamber's floor.
+        var dir = new Vector2(MathF.Cos(-degrees * MathF.PI / 180), MathF.Sin(-degrees * MathF.PI / 180));
+        var normal = new Vector2(-dir.Y, dir.X);
+        var end = new Vector2(-0.68f + under, -0.28f) - 0.05f * normal;
+        var plank = rig.Scene.CreateObject("Plank");
+        plank.Transform.Position = end - dir * 1.2f;
+        plank.Transform.Rotation = -degrees;
+        plank.Add(new BoxCollider2D { Size = new Vector2(2.4f, 0.1f) });
+        var ball = rig.Ball(BallType.RED, end - dir * 2.2f + normal * 0.4f, gravityScale: 1);
+        for (int i = 0; i < 300 && !ball.Gone(); i++) rig.Frames(1);
+        // Taken by the jaws, not left standing at the mouth until it was cleared away as idle.
+        Assert.True(ball.Gone());
+        Assert.False(rig.Rt.Log.Contains("Destroy the ball idle"), $"stuck at {ball.Transform.Position}");
+        Assert.Equal(1, rig.Rt.Audio().PlayCount("crush"));
+    }
+
     [Fact]
     public void A_crush_after_the_ball_has_left_destroys_nothing()
     {
