@@ -202,20 +202,20 @@ public static class BuilderScene
 
         // Bottom: the three inventories, one row each.
         var group = bottom.GameObject.Add(new ToggleGroup { AllowSwitchOff = true });
-        GameObject Row(string name, string caption, int row)
+        // Vessels and animations share the first line, the elements (the longest list) have the rest.
+        GameObject Row(string name, string caption, Vector2 at, Vector2 size)
         {
-            float y = -16 - row * 124;
-            Label(bottom.GameObject, name + "Caption", caption, new Vector2(16, y - 36), new Vector2(150, 50), 30, SoftInk);
-            var r = UIRect.Create(bottom.GameObject, name, new Vector2(900, 116));
-            r.Anchor(new Vector2(0, 1), new Vector2(0, 1)); r.AnchoredPosition = new Vector2(166, y);
-            r.GameObject.Add(new HorizontalLayoutGroup { Spacing = 6, ChildAlignment = TextAnchor.MiddleLeft });
+            Label(bottom.GameObject, name + "Caption", caption, at + new Vector2(4, 0), new Vector2(size.X, 30), 26, SoftInk);
+            var r = UIRect.Create(bottom.GameObject, name, size);
+            r.Anchor(new Vector2(0, 1), new Vector2(0, 1)); r.AnchoredPosition = at - new Vector2(0, 32);
+            r.GameObject.Add(new LbInventoryRowFit { largest = 90, spacing = 6 });
             return r.GameObject;
         }
         scene.CreateObject("LbInventoryManager").Add(new LbInventoryManager
         {
-            vesselsInventoryUI = Row("VesselsInventory", "Vessels", 0),
-            elementsInventoryUI = Row("ElementsInventory", "Elements", 1),
-            animationsInventoryUI = Row("AnimationsInventory", "Animations", 2),
+            vesselsInventoryUI = Row("VesselsInventory", "Vessels", new Vector2(20, -8), new Vector2(760, 90)),
+            animationsInventoryUI = Row("AnimationsInventory", "Animations", new Vector2(800, -8), new Vector2(260, 90)),
+            elementsInventoryUI = Row("ElementsInventory", "Elements", new Vector2(20, -136), new Vector2(1040, 220)),
             ItemHolderUITemplate = SlotTemplate(group),
             ItemHolderWorldTemplate = HolderTemplate(),
         });
@@ -241,18 +241,16 @@ public static class BuilderScene
     static GameObject SlotTemplate(ToggleGroup group)
     {
         var slot = new GameObject("ItemSlot");
-        var rect = UIRect.Of(slot);
-        rect.SizeDelta = new Vector2(94, 94);
+        UIRect.Of(slot).SizeDelta = new Vector2(90, 90);
         slot.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = new Color(236, 232, 248), BorderScale = 0.4f });
-        var frame = UIRect.Create(slot, "Selected", new Vector2(94, 94));
+        // The parts stretch with the slot, which the row sizes to fit.
+        var frame = UIRect.Create(slot, "Selected").Stretch();
         var frameImage = frame.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = new Color(255, 206, 40), BorderScale = 0.4f, RaycastTarget = false });
-        var inner = UIRect.Create(slot, "Back", new Vector2(80, 80));
-        inner.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = new Color(236, 232, 248), BorderScale = 0.35f, RaycastTarget = false });
-        var icon = UIRect.Create(slot, "Icon", new Vector2(72, 72));
-        var iconImage = icon.GameObject.Add(new Image { PreserveAspect = true, RaycastTarget = false });
-        var count = UIRect.Create(slot, "Quantity", new Vector2(60, 34));
+        UIRect.Create(slot, "Back").Stretch(7, 7, 7, 7).GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = new Color(236, 232, 248), BorderScale = 0.35f, RaycastTarget = false });
+        var iconImage = UIRect.Create(slot, "Icon").Stretch(10, 10, 10, 10).GameObject.Add(new Image { PreserveAspect = true, RaycastTarget = false });
+        var count = UIRect.Create(slot, "Quantity", new Vector2(60, 30));
         count.Anchor(new Vector2(1, 0), new Vector2(1, 0)); count.AnchoredPosition = new Vector2(-6, 4);
-        count.GameObject.Add(new Text { Value = "", FontSize = 28, Bold = true, Color = new Color(58, 40, 104), Alignment = TextAnchor.LowerRight });
+        count.GameObject.Add(new Text { Value = "", FontSize = 26, Bold = true, Color = new Color(58, 40, 104), Alignment = TextAnchor.LowerRight });
         slot.Add(new Toggle { Graphic = frameImage, Group = group, TargetGraphic = iconImage });
         slot.Add(new LbItemHolder { iconImage = iconImage });
         return slot;
