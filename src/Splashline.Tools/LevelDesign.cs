@@ -21,6 +21,8 @@ internal static class LevelDesign
         public const int BlockSmall = Game.Content.WorldCatalog.Ids.BlockSmall, Slope = Game.Content.WorldCatalog.Ids.Slope;
         public const int Shelf = Game.Content.WorldCatalog.Ids.Shelf, Funnel = Game.Content.WorldCatalog.Ids.Funnel;
         public const int DecoA = Game.Content.WorldCatalog.Ids.DecoA, DecoB = Game.Content.WorldCatalog.Ids.DecoB;
+        public const int Magnet = Game.Field.FieldElementTemplates.Ids.Magnet, Wind = Game.Field.FieldElementTemplates.Ids.WindZone;
+        public const int GateA = Game.Field.FieldElementTemplates.Ids.PlainTeleporterA, GateB = Game.Field.FieldElementTemplates.Ids.PlainTeleporterB;
     }
 
     /// A field piece placed by a level: catalogue id, centre, turn in degrees (counter-clockwise), scale.
@@ -39,6 +41,12 @@ internal static class LevelDesign
         public static readonly Piece Wall = new(Ids.Wall, -0.95f, 0.7f, 0, 0.7f);
         public static readonly Piece Funnel = new(Ids.Funnel, -1.95f, -2.3f, 0, 0.7f);
         public static readonly Piece Block = new(Ids.Block, -2.45f, -0.9f, 0, 0.6f);
+        // Field elements: a fan at the left wall blowing right across the upper field, a pair of teleporters from
+        // the top left corner down to the left vessel, a magnet low on the left.
+        public static readonly Piece Wind = new(Ids.Wind, -2.55f, 1.05f);
+        public static readonly Piece GateIn = new(Ids.GateA, -2.3f, 2.55f);
+        public static readonly Piece GateOut = new(Ids.GateB, -1.9f, -2.0f);
+        public static readonly Piece Magnet = new(Ids.Magnet, -1.3f, -1.1f, 0, 0.8f);
     }
 
     /// The pieces of each level, world by world: each piece comes first on its own, then joins the others.
@@ -52,11 +60,14 @@ internal static class LevelDesign
         new[] { P(Spots.Shelf), P(Spots.Slope), P(Spots.Wall), P(Spots.Wall), P(Spots.Wall, Spots.Pebble), P(Spots.Funnel), P(Spots.Funnel), P(Spots.Funnel, Spots.Wall), P(Spots.Wall, Spots.Shelf) },
         // World 4: the block, then everything in pairs.
         new[] { P(Spots.Plank), P(Spots.Block), P(Spots.Block), P(Spots.Block, Spots.Pebble), P(Spots.Slope, Spots.PebbleLow), P(Spots.Funnel, Spots.Pebble), P(Spots.Wall, Spots.PlankLow), P(Spots.Block, Spots.Slope), P(Spots.Funnel, Spots.Wall) },
-        // Worlds 5 to 8: pairs and threes.
-        new[] { P(Spots.Slope), P(Spots.Plank, Spots.PebbleLow), P(Spots.Block, Spots.Plank), P(Spots.Funnel, Spots.Slope), P(Spots.Wall, Spots.Block), P(Spots.Shelf, Spots.Pebble), P(Spots.Plank, Spots.Funnel), P(Spots.Slope, Spots.PlankLow), P(Spots.Wall, Spots.Shelf, Spots.Pebble) },
-        new[] { P(Spots.Pebble), P(Spots.Wall), P(Spots.Block, Spots.PebbleLow), P(Spots.Slope, Spots.Shelf), P(Spots.Funnel, Spots.Plank), P(Spots.Wall, Spots.PlankLow), P(Spots.Block, Spots.Slope), P(Spots.Plank, Spots.Pebble, Spots.PebbleLow), P(Spots.Funnel, Spots.Wall, Spots.Pebble) },
-        new[] { P(Spots.Shelf), P(Spots.Slope, Spots.Pebble), P(Spots.Wall, Spots.PlankLow), P(Spots.Funnel, Spots.Block), P(Spots.Plank, Spots.Shelf), P(Spots.Block, Spots.Wall), P(Spots.Slope, Spots.Funnel), P(Spots.Plank, Spots.Wall, Spots.PebbleLow), P(Spots.Shelf, Spots.Slope, Spots.Pebble) },
-        new[] { P(Spots.Funnel), P(Spots.Block, Spots.Plank), P(Spots.Slope, Spots.Wall), P(Spots.Shelf, Spots.PebbleLow), P(Spots.Funnel, Spots.Pebble), P(Spots.Wall, Spots.Block), P(Spots.Plank, Spots.Slope, Spots.PebbleLow), P(Spots.Funnel, Spots.Wall, Spots.Pebble), P(Spots.Block, Spots.Slope, Spots.PlankLow) },
+        // World 5: the wind, then pairs.
+        new[] { P(Spots.Slope), P(Spots.Plank, Spots.PebbleLow), P(Spots.Wind), P(Spots.Wind), P(Spots.Wall, Spots.Block), P(Spots.Wind, Spots.PlankLow), P(Spots.Plank, Spots.Funnel), P(Spots.Slope, Spots.PlankLow), P(Spots.Wind, Spots.Shelf) },
+        // World 6: the teleporters, then the magnet.
+        new[] { P(Spots.Pebble), P(Spots.Wall), P(Spots.GateIn, Spots.GateOut), P(Spots.GateIn, Spots.GateOut), P(Spots.GateIn, Spots.GateOut, Spots.Plank), P(Spots.Magnet), P(Spots.Magnet), P(Spots.Magnet, Spots.Pebble), P(Spots.GateIn, Spots.GateOut, Spots.Wall) },
+        // Worlds 7 and 8: everything met so far, in pairs and threes.
+        new[] { P(Spots.Shelf), P(Spots.Slope, Spots.Pebble), P(Spots.Wind, Spots.PlankLow), P(Spots.Funnel, Spots.Block), P(Spots.Magnet, Spots.Plank), P(Spots.Block, Spots.Wall), P(Spots.GateIn, Spots.GateOut, Spots.Slope), P(Spots.Plank, Spots.Wall, Spots.PebbleLow), P(Spots.Wind, Spots.Slope, Spots.Pebble) },
+        // World 8 falls slowly, so the wind would carry everything away: it stays out.
+        new[] { P(Spots.Funnel), P(Spots.Block, Spots.Plank), P(Spots.Slope, Spots.Wall), P(Spots.Magnet, Spots.PebbleLow), P(Spots.GateIn, Spots.GateOut, Spots.Pebble), P(Spots.Wall, Spots.Block), P(Spots.Magnet, Spots.Slope, Spots.PebbleLow), P(Spots.Funnel, Spots.Plank, Spots.Pebble), P(Spots.GateIn, Spots.GateOut, Spots.Slope, Spots.PlankLow) },
     };
 
     static Piece[] P(params Piece[] pieces) => pieces;

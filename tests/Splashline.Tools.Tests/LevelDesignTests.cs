@@ -50,7 +50,9 @@ public sealed class LevelDesignTests
         var seen = new HashSet<int>();
         for (int n = 1; n <= 72; n++)
         {
-            var ids = Built.saveData![n]!.itemsData!.Select(i => i!.itemId).Where(id => id >= LevelDesign.Ids.Plank && id < LevelDesign.Ids.DecoA).ToHashSet();
+            // A teleporter pair is one piece.
+            var ids = Built.saveData![n]!.itemsData!.Select(i => i!.itemId == LevelDesign.Ids.GateB ? LevelDesign.Ids.GateA : i.itemId)
+                .Where(id => id >= LevelDesign.Ids.Plank && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly).ToHashSet();
             var fresh = ids.Where(id => !seen.Contains(id)).ToList();
             Assert.True(fresh.Count == 0 || ids.Count == 1, $"level {n} brings {string.Join(",", fresh)} together with others");
             seen.UnionWith(ids);

@@ -40,6 +40,26 @@ public sealed class FieldSim
 
     public readonly List<Shape> Solids = new();
     public readonly List<Shape> Triggers = new();
+
+    /// <summary>A region that pushes balls: a steady force (wind, an area effector) or a pull towards a point.</summary>
+    public sealed class Push
+    {
+        public Shape Area = null!;
+        public Vector2 Force;
+        public float Drag;
+        public Vector2 PullTo;
+        public float Pull;
+    }
+    public readonly List<Push> Pushes = new();
+
+    /// <summary>A teleporter mouth: a ball that touches it comes out at the exit, along the exit's way out.</summary>
+    public sealed class Gate
+    {
+        public Shape Area = null!;
+        public Vector2 Exit, Way;
+        public float SpeedUp = Field.Teleporter.SpeedUp;
+    }
+    public readonly List<Gate> Gates = new();
     public Vector2 Gravity = new(0, -9.81f);
 
     // A coarse grid of the solids, so that a trial ball looks only at what is near it.
@@ -87,6 +107,8 @@ public sealed class FieldSim
             if (c.GetComponentInParent<Rigidbody2D>() is { } rb && rb.BodyType != RigidbodyType2D.Static) continue;
             if (c.IsTrigger)
             {
+                if (PushOf(c) is { } push) { sim.Pushes.Add(push); continue; }
+                if (GateOf(c) is { } gate) { sim.Gates.Add(gate); continue; }
                 var outcome = TriggerOutcome(c, out var liquid);
                 if (outcome == SimOutcome.None) continue;
                 var s = ShapeOf(c);
@@ -106,6 +128,41 @@ public sealed class FieldSim
         }
         sim.Index();
         return sim;
+    }
+
+    static Push? PushOf(Collider2D c)
+    {
+        var go = c.GameObject;
+        if (go.GetComponent<Field.Magnet>() is { IsActiveAndEnabled: true } m && (m.colliderBox == null || m.colliderBox == c))
+        {
+            var area = ShapeOf(c);
+            if (area == null) return null;
+            // The magnet's reach box turns with it only when it says so; the copy takes it as it stands.
+            return m.wind
+                ? new Push { Area = area, Force = go.Transform.Right * m.magnetPower }
+                : new Push { Area = area, PullTo = go.Transform.Position, Pull = m.magnetDistanse * m.magnetPower };
+        }
+        if (go.GetComponent<AreaEffector2D>() is { IsActiveAndEnabled: true } e)
+        {
+            var area = ShapeOf(c);
+            if (area == null) return null;
+            float r = MathHelper.ToRadians(e.ForceAngle + (e.UseGlobalAngle ? 0f : go.Transform.Rotation));
+            return new Push { Area = area, Force = new Vector2(MathF.Cos(r), MathF.Sin(r)) * e.ForceMagnitude, Drag = e.Drag };
+        }
+        return null;
+    }
+
+    static Gate? GateOf(Collider2D c)
+    {
+        if (c.GameObject.GetComponent<Field.Teleporter>() is not { IsActiveAndEnabled: true } tp) return null;
+        // Kind-changing teleporters make a ball another kind: their outcome is not a stroke's to plan.
+        if (tp.transformToBomb || tp.transformToNormal) return null;
+        if (tp.teleportExit is not { IsAlive: true } exit) return null;
+        var area = ShapeOf(c);
+        if (area == null) return null;
+        var t = exit.Transform;
+        var way = t.Position - (t.Parent?.Position ?? Vector2.Zero);
+        return new Gate { Area = area, Exit = t.Position, Way = way.LengthSquared() > 0 ? Vector2.Normalize(way) : Vector2.Zero };
     }
 
     /// <summary>Part of the field: not a ball, not the player's line, nothing that moves on its own.</summary>
@@ -316,10 +373,24 @@ public sealed class FieldSim
         float inertia = 0.5f * radius * radius; // per unit mass
         int steps = (int)(maxSeconds / Dt);
         float still = 0;
+        int jumps = 0;
         for (int i = 0; i < steps; i++)
         {
             float t = (i + 1) * Dt;
             b.Vel += Gravity * Dt;
+            for (int k = 0; k < Pushes.Count; k++)
+            {
+                var f = Pushes[k];
+                if (!Near(f.Area, b.Pos, radius) || Distance(f.Area, b.Pos, out _) >= radius) continue;
+                var force = f.Force - b.Vel * f.Drag;
+                if (f.Pull > 0)
+                {
+                    var v = f.PullTo - b.Pos;
+                    float d = v.Length();
+                    if (d > 1e-4f) force += v / d * f.Pull;
+                }
+                b.Vel += force * Dt; // balls weigh 1
+            }
             bool lineOn = extra != null && t >= lineFrom && t < lineUntil;
             var near = Near(b.Pos);
             // Two passes settle balls that sit in a corner.
@@ -338,6 +409,15 @@ public sealed class FieldSim
             near = Near(b.Pos);
             for (int k = 0; k < near.Length; k++) PushOut(ref b, near[k], radius);
             if (lineOn) PushOut(ref b, extra!, radius);
+            for (int k = 0; k < Gates.Count && jumps < 6; k++)
+            {
+                var g = Gates[k];
+                if (!Near(g.Area, b.Pos, radius) || Distance(g.Area, b.Pos, out _) >= radius) continue;
+                b.Vel = g.Way * (b.Vel.Length() * g.SpeedUp);
+                b.Pos = g.Exit;
+                jumps++;
+                break;
+            }
             for (int k = 0; k < Triggers.Count; k++)
             {
                 var s = Triggers[k];

@@ -75,4 +75,30 @@ public class AutoPlayerTests
         Assert.NotEqual(SimOutcome.Liquid, r2.Outcome);
         Assert.True(r2.LineHit > 0);
     }
+
+    [Fact]
+    public void Trial_ball_follows_wind_and_teleporters()
+    {
+        var sim = new FieldSim();
+        var left = FieldSim.LineBox(new Vector2(-2, -3), 0, new Vector2(1, 0.4f), 0.4f, 0);
+        left.Outcome = SimOutcome.Liquid;
+        left.Liquid = BallType.GREEN;
+        var below = FieldSim.LineBox(new Vector2(0, -3), 0, new Vector2(1, 0.4f), 0.4f, 0);
+        below.Outcome = SimOutcome.Liquid;
+        below.Liquid = BallType.RED;
+        sim.Triggers.Add(left);
+        sim.Triggers.Add(below);
+        sim.Index();
+        var start = new FieldSim.Ball { Pos = new Vector2(0, 0) };
+        Assert.Same(below, sim.Run(start, 0.25f, 0.4f, 0.25f, 4f, null).Trigger);
+
+        // A teleporter under the start sends the ball out above the left vessel, straight down.
+        sim.Gates.Add(new FieldSim.Gate { Area = FieldSim.LineBox(new Vector2(0, -1), 0, new Vector2(0.4f, 0.4f), 0, 0), Exit = new Vector2(-2, -1.5f), Way = -Vector2.UnitY });
+        Assert.Same(left, sim.Run(start, 0.25f, 0.4f, 0.25f, 4f, null).Trigger);
+
+        // Without it, a wind blowing left on the way down does the same.
+        sim.Gates.Clear();
+        sim.Pushes.Add(new FieldSim.Push { Area = FieldSim.LineBox(new Vector2(0, -0.5f), 0, new Vector2(6, 1.5f), 0, 0), Force = new Vector2(-40, 0) });
+        Assert.NotSame(below, sim.Run(start, 0.25f, 0.4f, 0.25f, 4f, null).Trigger);
+    }
 }
