@@ -136,6 +136,7 @@ public static class WorldCatalog
             goalScoreImage = Pic("goal_score"),
             scoreSprite = Pic("score"),
             frogySprite = Pic("frog"),
+            ledgeSprite = Pic("shelf"),
         };
         world.ejectorFrames.AddRange(sprites.Frames($"worlds/{key}/ejector"));
         for (int b = 0; b < BackgroundCount; b++)

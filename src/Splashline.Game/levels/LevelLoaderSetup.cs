@@ -31,6 +31,7 @@ public static class LevelLoaderSetup
             ballsSettings = refs.Spawner,
             backgroundSpriteRender = scene.RootObjects.FirstOrDefault(o => o.Name == "Background")?.GetComponent<SpriteRenderer>(),
             ejectorSprite = refs.Ejector.Transform.Find("EjectorArt")?.GameObject.GetComponent<SpriteRenderer>(),
+            ledgeSprite = refs.Scene.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == "FrogLedge")?.GetComponent<SpriteRenderer>(),
             vesselsParent = refs.VesselsParent,
             elementsParent = refs.ElementsParent,
         });

@@ -19,6 +19,8 @@ public sealed class LevelSettingsLoader : Component
     public SpriteRenderer? backgroundSpriteRender;
     public SpriteRenderer? ejectorSprite;
     public SpriteRenderer? froggySprite;
+    /// <summary>The frog's ledge, which the scene keeps on every level; it wears the world's board.</summary>
+    public SpriteRenderer? ledgeSprite;
     public Image? counterImage;
     public Image? monitorImage;
     public Image? upTutorialImage, downTutorialImage, lineTutorial;
@@ -173,6 +175,16 @@ public sealed class LevelSettingsLoader : Component
                 anim.Controller = new AnimatorController("Ejector").State("Run", AnimationClip.Frames("Run", w.ejectorFrames, fps: 12, loop: true));
         }
         if (RT.MainCamera is { } cam && backgroundSpriteRender != null) cam.BackgroundColor = w.palette.sky;
+        if (ledgeSprite != null && w.ledgeSprite != null)
+        {
+            // Drawn a little taller than the collider, as the world's boards are.
+            var size = ledgeSprite.LocalSize;
+            ledgeSprite.Sprite = w.ledgeSprite;
+            ledgeSprite.Color = Microsoft.Xna.Framework.Color.White;
+            ledgeSprite.Size = new Vector2(size.X, size.Y * 1.6f);
+            foreach (var r in ledgeSprite.GameObject.GetComponentsInChildren<SpriteRenderer>())
+                if (r != ledgeSprite) r.Enabled = false;
+        }
         Set(monitorImage, w.monitorSprite);
         Set(counterImage, w.counterSprite);
         Set(upTutorialImage, w.upTutorialImage);

@@ -34,6 +34,8 @@ public sealed class WorldSettings
     public string musicClip = "";
     /// <summary>The world's palette: sky (camera clear colour), panel, ink (text on the panel), accent.</summary>
     public WorldPalette palette;
+    /// <summary>The world's board picture, which the frog's ledge wears.</summary>
+    public Sprite? ledgeSprite;
     /// <summary>The ejector's pop frames, played when a ball leaves.</summary>
     public List<Sprite> ejectorFrames = new();
 }

@@ -82,7 +82,7 @@ public static class MainMenuScene
         var frog = UIRect.Create(pages, "FrogMarker", new Vector2(230, 230));
         var frogImage = frog.GameObject.Add(new Image { PreserveAspect = true, RaycastTarget = false });
         frog.GameObject.Add(new FrogMarker { panels = panels, image = frogImage, pictures = worlds.settings.Select(s => s.frogySprite).ToList() });
-        pages.Add(new WorldPager { controls = controls, panels = panels });
+        pages.Add(new WorldPager { controls = controls, panels = panels, frog = frog.GameObject.GetComponent<FrogMarker>() });
 
         var left = Round(kit, selection, "PreviousWorld", "ui/icon_back", "<", 150, "orange");
         left.Rect.Anchor(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f));
@@ -477,7 +477,18 @@ public sealed class WorldPager : Component
     public MenuControls? controls;
     public List<UIRect> panels = new();
     public float slideSpeed = 10f;
+    /// <summary>The selection opens on the frog's world, the newest one open.</summary>
+    public FrogMarker? frog;
     float offset = float.NaN;
+
+    protected override void Start()
+    {
+        if (controls == null || frog == null) return;
+        int w = frog.World;
+        if (w <= 0 || w >= controls.PickButtons.Count) return;
+        if (controls.PickButtons[w].Transform.Parent?.GameObject is { ActiveSelf: false }) return;
+        for (int i = 0; i < controls.PickButtons.Count; i++) controls.PickButtons[i].SetActive(i == w);
+    }
 
     protected override void LateUpdate()
     {

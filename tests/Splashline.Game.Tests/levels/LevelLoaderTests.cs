@@ -75,7 +75,9 @@ public sealed class LevelLoaderTests
         Assert.Equal(43, f.Level.leftTime, 0);   // NewGame followed: the clock starts 3 seconds above the time
         Assert.Same(WorldCatalog.Of(f.Rt).settings[0].worldBackgrounds.sprites[2], Loader(f).backgroundSpriteRender!.Sprite);
         // The frog keeps its perch whatever the level places.
-        Assert.NotNull(f.Rt.Find("FrogLedge"));
+        var ledge = f.Rt.Find("FrogLedge");
+        Assert.NotNull(ledge);
+        Assert.Same(WorldCatalog.Of(f.Rt).settings[0].ledgeSprite, ledge!.GetComponent<SpriteRenderer>()!.Sprite);
     }
 
     [Theory]

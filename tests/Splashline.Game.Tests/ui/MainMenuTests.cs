@@ -108,6 +108,10 @@ public sealed class MainMenuTests
         Assert.False(m.Button(12).Locked);
         Assert.True(m.Button(13).Locked);
         Assert.Equal(1, m.Rt.FindObjectOfType<FrogMarker>(includeInactive: true)!.World);
+        // The selection opens on that newest world.
+        m.Menu.OpenLevelSelection();
+        m.Frames(2);
+        Assert.Equal(1, m.Controls.CurrentWorld);
     }
 
     [Theory]
