@@ -24,6 +24,7 @@ public sealed class LbInventoryManager : Component
 
     public LbItemInInventory? InventorySelectedItem { get; set; }
     LbItemInWorldspace? worldSelectedItem;
+    LbSimulation? simulation;
 
     static LbInventoryManager? instance;
 
@@ -93,7 +94,8 @@ public sealed class LbInventoryManager : Component
     protected override void Update()
     {
         // The keys and the wheel belong to the level while it is tried, and to a text field while it is edited.
-        if (LbSimulation.IsRunningIn(RT)) return;
+        simulation ??= RT.FindObjectOfType<LbSimulation>();
+        if (simulation is { isSimulationRunning: true }) return;
         var input = Input;
         if (input.RightPressed && InventorySelectedItem != null && !PointerOverPanels())
             SpawnSelectedItem(input.PointerPosition);

@@ -189,6 +189,11 @@ public sealed class LbSettingsController : Component
         return true;
     }
 
+    /// <summary>The global level number of the fields, or 0 when they name no level; quiet, for the simulation.</summary>
+    public int FieldsGlobalLevel() =>
+        BuilderLevelFile.TryParseInt(worldInput?.Value, out int w) && BuilderLevelFile.TryParseInt(levelInput?.Value, out int l)
+        && w >= 1 && l >= 1 && l <= LevelsPerWorld ? BuilderLevelFile.GlobalLevel(w, l) : 0;
+
     /// <summary>A level entry made from the builder's fields and placed items.</summary>
     public SaveData MakeEntry()
     {

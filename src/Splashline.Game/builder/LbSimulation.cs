@@ -5,6 +5,7 @@ using Splashline.Game.BallPlay;
 using Splashline.Game.Field;
 using Splashline.Game.Frog;
 using Splashline.Game.Level;
+using Splashline.Game.Levels;
 using Splashline.Game.Model;
 
 namespace Splashline.Game.Builder;
@@ -28,9 +29,6 @@ public sealed class LbSimulation : Component
     public List<GameObject> buildingOnly = new();
 
     readonly List<(Transform t, Vector2 pos, float rot, Vector2 scale, bool active)> layout = new();
-
-    /// <summary>True while a simulation runs in this runtime's builder.</summary>
-    public static bool IsRunningIn(Runtime rt) => rt.FindObjectOfType<LbSimulation>() is { isSimulationRunning: true };
 
     protected override void Update()
     {
@@ -99,6 +97,21 @@ public sealed class LbSimulation : Component
             if (level.time == 0) spawner.specialBallChanse = 15;
         }
         if (lm != null) lm.levelTotalTime = level.time == 0 ? 999 : level.time;
+
+        int global = settings.FieldsGlobalLevel();
+        if (global <= 0) return;
+        // The special balls the level may draw depend on how far in it is, and worlds 2 and 8 fall slower.
+        if (BallsManager.Instance is { } s) s.currentLevel = global;
+        RT.Physics.Gravity = new Vector2(0, GravityOf(global));
+    }
+
+    /// <summary>The world's gravity for a level, as the level loader sets it.</summary>
+    public static float GravityOf(int global)
+    {
+        int world = (global - 1) / 9 + 1, levelInWorld = (global - 1) % 9 + 1;
+        if (world == 2) return LevelSettingsLoader.NormalGravity * new LevelSettingsLoader().gravity;
+        if (world == 8 && levelInWorld != 1) return LevelSettingsLoader.SpaceGravity;
+        return LevelSettingsLoader.NormalGravity;
     }
 
     /// <summary>Notes where every part of every placed item is, to put it back when the try ends.</summary>

@@ -270,3 +270,20 @@ public class BuilderCatalogueTests
         Assert.Equal(0, b.Rt.Log.ExceptionCount);
     }
 }
+
+public class BuilderGravityTests
+{
+    [Theory]
+    [InlineData(1, 3, -9.8f)]
+    [InlineData(2, 1, -4.9f)]
+    [InlineData(8, 1, -9.8f)]
+    [InlineData(8, 2, -3.92f)]
+    public void The_try_falls_with_the_gravity_of_the_levels_world(int world, int level, float gravity)
+    {
+        using var b = new BuilderFixture();
+        b.SetLevel(world, level);
+        b.Key(Keys.S);
+        Assert.Equal(gravity, b.Rt.Physics.Gravity.Y, 3);
+        Assert.Equal(BuilderLevelFile.GlobalLevel(world, level), BallsManager.Instance!.currentLevel);
+    }
+}
