@@ -5,15 +5,16 @@ using System.Text.Json;
 namespace Splashline.Tools;
 
 /// Plays every level headless with the built-in player, several at once, and prints one line per level.
-/// Usage: autoplay-all [--game DLL] [--seed N] [--levels A-B] [--jobs N] [--out DIR]
+/// Usage: autoplay-all [--game DLL] [--seed N] [--levels A-B] [--jobs N] [--out DIR] [--no-bonus]
 internal static class AutoplayAll
 {
-    private sealed record Row(int Level, string Result, int Points, int Max, double Game, double Wall, int Exceptions, int Exit);
+    private sealed record Row(string Level, string Result, int Points, int Max, double Game, double Wall, int Exceptions, int Exit);
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         string? game = null, outDir = null;
         int seed = 1, first = 1, last = 72, jobs = Math.Max(1, Environment.ProcessorCount);
+        bool bonus = true;
         for (int i = 1; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -22,6 +23,7 @@ internal static class AutoplayAll
                 case "--game": game = Next(); break;
                 case "--out": outDir = Next(); break;
                 case "--seed" when int.TryParse(Next(), out int s): seed = s; break;
+                case "--no-bonus": bonus = false; break;
                 case "--jobs" when int.TryParse(Next(), out int j) && j > 0: jobs = j; break;
                 case "--levels":
                 {
@@ -48,7 +50,9 @@ internal static class AutoplayAll
         outDir ??= Path.Combine(Path.GetTempPath(), "splashline-autoplay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(outDir);
 
+        // Level numbers, and 0 for the bonus level (its own scene, played as level 29).
         var levels = Enumerable.Range(first, last - first + 1).ToList();
+        if (bonus) levels.Add(0);
         var rows = new Row[levels.Count];
         var total = Stopwatch.StartNew();
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, k => rows[k] = Play(game, levels[k], seed, outDir));
@@ -65,7 +69,7 @@ internal static class AutoplayAll
         var speeds = rows.Where(r => r.Wall > 0).Select(r => r.Game / r.Wall).OrderBy(x => x).ToList();
         double median = speeds.Count == 0 ? 0 : speeds.Count % 2 == 1 ? speeds[speeds.Count / 2] : (speeds[speeds.Count / 2 - 1] + speeds[speeds.Count / 2]) / 2;
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{rows.Length} levels: {good} won (Good or better), {best} TheBest, {exceptions} exceptions; median speed {median:0}x real time; {total.Elapsed.TotalSeconds:0.0} s in all with {jobs} at once; reports in {outDir}"));
+            $"{rows.Length} levels{(bonus ? " (the bonus level too)" : "")}: {good} won (Good or better), {best} TheBest, {exceptions} exceptions; median speed {median:0}x real time; {total.Elapsed.TotalSeconds:0.0} s in all with {jobs} at once; reports in {outDir}"));
         bool ok = good == rows.Length && best * 3 >= rows.Length && exceptions == 0 && rows.All(r => r.Exit == 0);
         return ok ? ToolCommands.Ok : ToolCommands.BadInput;
     }
@@ -83,7 +87,7 @@ internal static class AutoplayAll
 
     private static Row Play(string game, int level, int seed, string outDir)
     {
-        string tag = level.ToString(CultureInfo.InvariantCulture);
+        string tag = level == 0 ? "bonus" : level.ToString(CultureInfo.InvariantCulture);
         string data = Path.Combine(outDir, "data-" + tag), report = Path.Combine(outDir, "level-" + tag + ".json");
         if (Directory.Exists(data)) Directory.Delete(data, true);
         File.Delete(report);
@@ -96,7 +100,9 @@ internal static class AutoplayAll
             UseShellExecute = false,
         };
         if (dll) psi.ArgumentList.Add(game);
-        foreach (var a in new[] { "--headless", "--scene", "Level", "--level", tag, "--autoplay",
+        var where = level == 0 ? new[] { "--scene", "Bonus" } : new[] { "--scene", "Level", "--level", tag };
+        foreach (var a in where) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--autoplay",
                      "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--report", report })
             psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
@@ -115,13 +121,13 @@ internal static class AutoplayAll
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
             var r = doc.RootElement;
-            return new Row(level, r.GetProperty("result").GetString() ?? "Null", r.GetProperty("points").GetInt32(),
+            return new Row(tag, r.GetProperty("result").GetString() ?? "Null", r.GetProperty("points").GetInt32(),
                 r.GetProperty("maxPoints").GetInt32(), r.GetProperty("gameSeconds").GetDouble(), r.GetProperty("wallSeconds").GetDouble(),
                 r.GetProperty("exceptions").GetInt32(), exit);
         }
         catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            return new Row(level, "NoReport", 0, 0, 0, 0, 0, exit == 0 ? 1 : exit);
+            return new Row(tag, "NoReport", 0, 0, 0, 0, 0, exit == 0 ? 1 : exit);
         }
     }
 }

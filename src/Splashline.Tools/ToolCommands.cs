@@ -25,7 +25,7 @@ internal static class ToolCommands
           save dump FILE          print the save file as JSON
           save pack JSON OUT      write a save file from that JSON
           save crash-test DIR N   kill a process N times while it saves into DIR; the file must stay whole
-          autoplay-all [--seed N] [--levels A-B] [--jobs N] [--game DLL] [--out DIR]
+          autoplay-all [--seed N] [--levels A-B] [--jobs N] [--game DLL] [--out DIR] [--no-bonus]
                                   autoplay every level headless, in parallel, and print the table
         exit codes: 0 ok, 1 bad input, 2 usage
         """;

@@ -189,7 +189,15 @@ public static class LevelScreens
     {
         if (rt.GetService<DirectStart>() != null) return;
         rt.SetService(new DirectStart());
-        if (rt.GetService<LaunchOptions>() is not { } launch || launch.Scene != LevelScene.Name) return;
+        if (rt.GetService<LaunchOptions>() is not { } launch) return;
+        if (launch.Scene == BonusScene.Name)
+        {
+            // The bonus level is always played as its own number, as the menu does; it opens no level.
+            SavigProgresiion.Instance.LoadGame();
+            NavigationServise.level = LevelNumbers.BonusLevel;
+            return;
+        }
+        if (launch.Scene != LevelScene.Name) return;
         SavigProgresiion.Instance.LoadGame();
         NavigationServise.level = launch.Level ?? Math.Max(1, NavigationServise.level);
         if (NavigationServise.maxLevel < NavigationServise.level) NavigationServise.maxLevel = NavigationServise.level;

@@ -51,6 +51,28 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void The_bonus_scene_started_directly_plays_the_bonus_level()
+    {
+        var dir = Directory.CreateTempSubdirectory("splashline-bonus").FullName;
+        try
+        {
+            NavigationServise.ResetToProcessStart();
+            using var rt = new Splashline.Engine.Runtime(new Splashline.Engine.RuntimeOptions { Seed = 2, DataDir = dir });
+            rt.SetService(new LaunchOptions { Scene = "Bonus", Autoplay = true, Seed = 2 });
+            Splashline.Game.Scenes.SceneRegistry.RegisterAll(rt);
+            rt.Scenes.LoadSceneImmediate("Bonus");
+            rt.RunFrames(2);
+            Assert.Equal(LevelNumbers.BonusLevel, NavigationServise.level);
+            Assert.NotNull(rt.FindObjectOfType<AutoPlayer>());
+        }
+        finally
+        {
+            NavigationServise.ResetToProcessStart();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void Not_there_without_the_option()
     {
         using var fx = new LevelFixture();
