@@ -1,0 +1,40 @@
+using Splashline.Engine;
+
+namespace Splashline.Game.Debugging;
+
+/// <summary>
+/// The hidden switch of the debug menu: from the sixth press on, every press turns the menu on or off, and the
+/// choice is kept in the settings store for later menu starts.
+/// </summary>
+public sealed class DebugActivator : Component
+{
+    public const string KeyDebug = "Debug";
+    public const int PressesBeforeSwitch = 5;
+
+    public GameObject? debug;
+    /// <summary>Presses so far in this menu scene.</summary>
+    public int count;
+
+    protected override void Start()
+    {
+        if (RT.Settings.GetInt(KeyDebug) == 1) debug?.SetActive(true);
+    }
+
+    public void DebugON()
+    {
+        count += 1;
+        if (count <= PressesBeforeSwitch) return;
+        Log.Info("debug");
+        if (debug == null) return;
+        bool shown = debug.ActiveSelf;
+        RT.Settings.SetInt(KeyDebug, shown ? 0 : 1);
+        RT.Settings.Flush();
+        debug.SetActive(!shown);
+    }
+}
+
+/// <summary>A control that only says it was pressed.</summary>
+public sealed class DebugScript : Component
+{
+    public void Debuging() => Log.Info("BUTTON PRESED");
+}
