@@ -201,6 +201,8 @@ public static class MainMenuScene
             var screen = s;
             screen.Transform.Find("Card/Back")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => manager.CloseToLevelSelection(screen));
         }
+        // ---- the economy fills the shop, gold shop and garage screens and adds the hidden debug menu ----
+        UI.ShopScreens.Build(scene, shop, goldShop, garage, selection, canvasObj, splash, manager);
         MenuAutoPlayer.AttachIfWanted(scene);
         foreach (var g in groups)
             for (int i = 1; i < g!.Transform.ChildCount; i++)

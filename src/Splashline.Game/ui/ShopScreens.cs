@@ -22,7 +22,7 @@ public static class ShopScreens
 
     /// <param name="menuControls">What the screens go back to (the level selection).</param>
     /// <param name="hiddenParent">Where the hidden debug switch goes (a corner of the splash screen).</param>
-    public static Parts Build(Scene scene, GameObject shop, GameObject goldShop, GameObject garage, GameObject? menuControls, GameObject canvas, GameObject? hiddenParent = null)
+    public static Parts Build(Scene scene, GameObject shop, GameObject goldShop, GameObject garage, GameObject? menuControls, GameObject canvas, GameObject? hiddenParent = null, MainMenuManager? menuManager = null)
     {
         var rt = scene.Runtime;
         var kit = new UiKit(rt.Sprites);
@@ -30,6 +30,9 @@ public static class ShopScreens
         var (goldManager, life, ad) = FillGoldShop(kit, goldShop, menuControls);
         var (garageManager, room, video) = FillGarage(rt, kit, garage, menuControls);
         var (debugMenu, activator) = DebugMenu(kit, canvas, hiddenParent ?? canvas, shopManager, bonuses, garageManager, goldManager);
+        if (menuManager != null) menuManager.debugMenu = debugMenu;
+        // The menu has already read the key by now; the switch itself may sit on a screen that starts hidden.
+        if (rt.Settings.GetInt(DebugActivator.KeyDebug) == 1) debugMenu.SetActive(true);
         return new Parts(shopManager, bonuses, goldManager, life, ad, garageManager, room, video, debugMenu, activator);
     }
 
@@ -88,7 +91,7 @@ public static class ShopScreens
 
     static (ShopManager, LifeSummenu, RewardedGoogleADS) FillGoldShop(UiKit kit, GameObject screen, GameObject? menu)
     {
-        var card = Card(screen, new Vector2(900, 1300), -1140);
+        var card = Card(screen, new Vector2(900, 1120), -960);
         var gold = GoldPlate(kit, card, -220);
         var energy = EconomyUi.Plate(kit, card, "Energy", new Vector2(0, -380), new Vector2(560, 120));
         EconomyUi.Picture(kit, energy, "Icon", "ui/icon_energy", new Vector2(-200, 0), new Vector2(84, 84), new Color(255, 206, 40));
@@ -141,7 +144,7 @@ public static class ShopScreens
 
     static (GarageManager, MoveRoom, PlayVideoGarage) FillGarage(Runtime rt, UiKit kit, GameObject screen, GameObject? menu)
     {
-        var card = Card(screen, new Vector2(1000, 1780), -1660);
+        var card = Card(screen, new Vector2(1000, 1640), -1510);
         var setting = GaraggeSetting.FromArt(rt.Sprites);
         if (kit.Get("rocket/garage_bg") is { } bg)
         {
@@ -278,7 +281,7 @@ public static class ShopScreens
         for (int i = 0; i < steps.Length; i++)
         {
             int col = i % 3, row = i / 3;
-            var b = EconomyUi.MakeButton(kit, menu.GameObject, "Step" + i, steps[i].caption, new Vector2(300, 110), "grey", 36);
+            var b = EconomyUi.MakeButton(kit, menu.GameObject, "Step" + i, steps[i].caption, new Vector2(300, 110), "grey", 32);
             b.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
             b.Rect.AnchoredPosition = new Vector2((col - 1) * 320, -140 - row * 122);
             b.OnClick.AddListener(steps[i].act);
