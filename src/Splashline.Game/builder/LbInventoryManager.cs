@@ -138,7 +138,8 @@ public sealed class LbInventoryManager : Component
         entry.ItemHolder?.CheckToggleState();
     }
 
-    LbItemInWorldspace? SpawnItem(LbItemInInventory entry, Vector2 pos, int layerModifier)
+    /// <summary>A copy of the entry's item in a new holder at <paramref name="pos"/>, under the placed items' parent.</summary>
+    public LbItemInWorldspace? SpawnItem(LbItemInInventory entry, Vector2 pos, int layerModifier)
     {
         var parent = LbSettingsController.Instance?.InstansiatedObjectsParent;
         if (ItemHolderWorldTemplate == null || entry.ItemInside.template == null || parent == null) return null;

@@ -12,12 +12,20 @@ public sealed class LbInventoryRowFit : Component
     public float largest = 90;
     public float spacing = 6;
 
+    int laidOut = -1;
+    Vector2 laidOutSize;
+    Transform? laidOutFirst;
+
     protected override void LateUpdate()
     {
         var t = Transform;
         int n = t.ChildCount;
-        if (n == 0) return;
         var size = UIRect.Of(GameObject).Size;
+        // The slots change only when the inventory is rebuilt or the row resized.
+        if (n == 0 || (n == laidOut && size == laidOutSize && t.GetChild(0) == laidOutFirst)) return;
+        laidOut = n;
+        laidOutSize = size;
+        laidOutFirst = t.GetChild(0);
         float side = largest;
         int cols = 1;
         for (; side > 16; side -= 2)

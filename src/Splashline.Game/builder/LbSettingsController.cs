@@ -81,6 +81,9 @@ public sealed class LbSettingsController : Component
         return sprites != null && num >= 0 && num < sprites.Count ? sprites[num] : null;
     }
 
+    /// <summary>The builder's level file read as level data; nothing when it is missing or does not read.</summary>
+    public LevelSettings? GetSaveObject() => BuilderLevelFile.Read(RT);
+
     // ---- the buttons ----
 
     public void SaveSettings()
@@ -92,7 +95,7 @@ public sealed class LbSettingsController : Component
         LevelSettings? file;
         if (BuilderLevelFile.Exists(RT))
         {
-            file = BuilderLevelFile.Read(RT);
+            file = GetSaveObject();
             if (file == null)
             {
                 // Rewriting a file that doesn't read would lose every level in it.
@@ -119,7 +122,7 @@ public sealed class LbSettingsController : Component
     {
         if (!FieldsLevel(out int global)) return;
         level = global;
-        var file = BuilderLevelFile.Read(RT);
+        var file = GetSaveObject();
         if (file == null)
         {
             Warn(NoFileWarning);

@@ -116,7 +116,11 @@ public class BuilderSettingsTests
         b.Settings.specialChoosers!.Text = "0";
         b.Settings.BallChoosers[3]!.Text = "-";
         b.Press("SaveButton");
-        var saved = b.ReadFile()!.saveData![1]!;
+        // A builder without a file starts a new one.
+        var fresh = b.ReadFile()!;
+        Assert.Equal(LevelSettings.DefaultLength, fresh.saveData!.Length);
+        Assert.Single(fresh.saveData, e => e != null);
+        var saved = fresh.saveData[1]!;
         Assert.Equal(0, saved.time);
         Assert.Equal(0, saved.specialChanse);
         Assert.Equal(0, saved.ballsProbability![3]);

@@ -287,3 +287,30 @@ public class BuilderGravityTests
         Assert.Equal(BuilderLevelFile.GlobalLevel(world, level), BallsManager.Instance!.currentLevel);
     }
 }
+
+public class BuilderLayoutTests
+{
+    [Fact]
+    public void Every_slot_lies_inside_its_inventory_also_after_a_reload()
+    {
+        using var b = new BuilderFixture();
+        b.Field("WorldInput").Text = "3";
+        b.Press("ReloadButton");
+        b.Frames(1);
+        foreach (var row in new[] { b.Inventory.vesselsInventoryUI!, b.Inventory.elementsInventoryUI!, b.Inventory.animationsInventoryUI! })
+        {
+            var box = UIRect.Of(row).ScreenRect;
+            var slots = Enumerable.Range(0, row.Transform.ChildCount).Select(i => row.Transform.GetChild(i).GameObject.GetComponent<UIRect>()!.ScreenRect).ToList();
+            Assert.NotEmpty(slots);
+            foreach (var s in slots)
+            {
+                Assert.InRange(s.X, box.X - 0.5f, box.Right + 0.5f);
+                Assert.InRange(s.Right, box.X - 0.5f, box.Right + 0.5f);
+                Assert.InRange(s.Y, box.Y - 0.5f, box.Bottom + 0.5f);
+                Assert.InRange(s.Bottom, box.Y - 0.5f, box.Bottom + 0.5f);
+            }
+            // No two slots overlap.
+            for (int i = 1; i < slots.Count; i++) Assert.False(slots[i].X < slots[i - 1].Right - 0.5f && slots[i].Y < slots[i - 1].Bottom - 0.5f && slots[i].Y >= slots[i - 1].Y - 0.5f);
+        }
+    }
+}
