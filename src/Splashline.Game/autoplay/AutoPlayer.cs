@@ -160,8 +160,13 @@ public sealed class AutoPlayer : Component
         foreach (var button in RT.FindObjectsOfType<Button>())
         {
             if (!button.IsActiveAndEnabled || !button.Interactable) continue;
+            // The HUD's "UseHeart", "UseTime" and "UseGum", or any button named for its bonus.
             var name = button.GameObject.Name;
-            if (name.Contains(word, StringComparison.OrdinalIgnoreCase) && name.Contains("bonus", StringComparison.OrdinalIgnoreCase)) return button;
+            var parent = button.Transform.Parent?.GameObject.Name ?? "";
+            if (name.Contains(word, StringComparison.OrdinalIgnoreCase)
+                && (name.StartsWith("Use", StringComparison.OrdinalIgnoreCase) || name.Contains("bonus", StringComparison.OrdinalIgnoreCase)
+                    || parent.Contains("bonus", StringComparison.OrdinalIgnoreCase)))
+                return button;
         }
         return null;
     }
@@ -188,7 +193,34 @@ public sealed class AutoPlayer : Component
         float bottom = cam != null ? cam.Transform.Position.Y - cam.OrthographicSize : -5.3f;
         planner = new StrokePlanner(fresh, ejector, Radius, drawer?.maxDistanse ?? 3f, mat?.Friction ?? 0.4f, mat?.Bounciness ?? 0f,
             LineFromSeconds, life - 0.1f, ballLife - 0.1f, bottom, ejector.Y);
+        StrikeStrokesOnControls(planner);
         return planner;
+    }
+
+    /// <summary>
+    /// A stroke that would begin on a control (the HUD's bonus buttons) would be a press on the control: it is drawn
+    /// from its other end instead, or, when both ends lie on controls, not at all.
+    /// </summary>
+    void StrikeStrokesOnControls(StrokePlanner p)
+    {
+        var cam = RT.MainCamera;
+        if (cam == null) return;
+        var controls = new List<UIRect>();
+        foreach (var sel in RT.FindObjectsOfType<Selectable>())
+            if (sel.IsActiveAndEnabled && sel.GetComponent<UIRect>() is { } r) controls.Add(r);
+        foreach (var c in p.Candidates)
+        {
+            if (c.Box == null) continue;
+            bool OnControl(Vector2 world)
+            {
+                var at = cam.WorldToScreenPoint(world);
+                foreach (var r in controls) if (r.ContainsScreenPoint(at)) return true;
+                return false;
+            }
+            if (!OnControl(c.From)) continue;
+            if (OnControl(c.To)) Array.Fill(c.Struck, true);
+            else p.Reverse(c);
+        }
     }
 
     int SolidCount()

@@ -86,6 +86,17 @@ public sealed class StrokePlanner
         }
     }
 
+    /// <summary>Draws the candidate from its other end; its solid box then sits on the other side of the stroke.</summary>
+    public void Reverse(Candidate c)
+    {
+        if (c.Box == null) return;
+        (c.From, c.To) = (c.To, c.From);
+        c.Box = FieldSim.LineBox(LineGeometry.ColliderCenter(c.From, c.To), LineGeometry.ColliderRotation(c.From, c.To),
+            LineGeometry.ColliderSize(c.From, c.To), c.Box.Friction, c.Box.Bounce);
+        Array.Clear(c.Results);
+        Array.Clear(c.Steady);
+    }
+
     public static int MaterialOf(BallType kind) => kind switch { BallType.METAL => 1, BallType.BOUNCE => 2, _ => 0 };
 
     public FieldSim.Result Result(Candidate c, int material)

@@ -73,6 +73,19 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void A_nearly_full_frog_gets_a_held_heart_through_the_button()
+    {
+        using var fx = Autoplayed(4);
+        fx.Frames(5);
+        NavigationServise.bonuses[0] = 2;
+        var frog = Splashline.Game.Frog.FrogController.Instance!;
+        frog.lives = 5;
+        Assert.True(fx.RunUntil(() => NavigationServise.bonuses[0] == 1, 3), "the heart button was not pressed");
+        Assert.Equal(0, frog.lives);
+        Assert.False(fx.Level.IsGamePaused);
+    }
+
+    [Fact]
     public void Not_there_without_the_option()
     {
         using var fx = new LevelFixture();
