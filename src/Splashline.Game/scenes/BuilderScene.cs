@@ -47,6 +47,7 @@ public static class BuilderScene
     public static void Compose(Scene scene)
     {
         var rt = scene.Runtime;
+        StartedHere(rt);
         var sprites = rt.Sprites;
         var catalogue = BallCatalog.Build(rt);
         var worlds = WorldCatalog.Of(rt);
@@ -233,6 +234,21 @@ public static class BuilderScene
             simulationOnly = { hud.Canvas.GameObject },
             buildingOnly = { borders },
         });
+    }
+
+    sealed class DirectStart { }
+
+    /// <summary>
+    /// The builder is started from the command line, not through the menu that loads the save. A try starts the
+    /// level's clocks, which save the game when the application quits: load the save once, so that the quit writes
+    /// the player's own progress back and not a fresh one.
+    /// </summary>
+    static void StartedHere(Runtime rt)
+    {
+        if (rt.GetService<DirectStart>() != null) return;
+        rt.SetService(new DirectStart());
+        if (rt.GetService<Engine.Host.LaunchOptions>() is not { Scene: Name }) return;
+        Progress.SavigProgresiion.Instance.LoadGame();
     }
 
     // ---- templates ----

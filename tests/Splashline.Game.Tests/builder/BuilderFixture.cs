@@ -19,10 +19,11 @@ public sealed class BuilderFixture : IDisposable
     public readonly ScriptedInput Input = new();
     public readonly string Root = Directory.CreateTempSubdirectory("splashline-builder").FullName;
     public string AssetsDir => Path.Combine(Root, "assets");
+    public string DataDir => Path.Combine(Root, "data");
     public string FilePath => Path.Combine(AssetsDir, "Resources", LevelDataFile.FileName);
 
     /// <param name="catalogue">A world catalogue of the test's own, set before the builder's first frame.</param>
-    public BuilderFixture(WorldsSettings? catalogue = null, byte[]? file = null)
+    public BuilderFixture(WorldsSettings? catalogue = null, byte[]? file = null, Action<Runtime>? beforeLoad = null)
     {
         NavigationServise.ResetToProcessStart();
         Directory.CreateDirectory(Path.Combine(AssetsDir, "Resources"));
@@ -33,6 +34,7 @@ public sealed class BuilderFixture : IDisposable
         if (file != null) File.WriteAllBytes(FilePath, file);
         Rt = new Runtime(new RuntimeOptions { Input = Input, DataDir = Path.Combine(Root, "data"), AssetsDir = AssetsDir });
         SceneRegistry.RegisterAll(Rt);
+        beforeLoad?.Invoke(Rt);
         Rt.Scenes.LoadSceneImmediate(BuilderScene.Name);
         if (catalogue != null) Settings.worldsSettings = catalogue;
         Rt.RunFrames(1);

@@ -314,3 +314,36 @@ public class BuilderLayoutTests
         }
     }
 }
+
+public class BuilderProgressTests
+{
+    [Fact]
+    public void A_builder_started_from_the_command_line_quits_with_the_players_progress_as_it_was()
+    {
+        var save = new Splashline.Game.Progress.SaveFile
+        {
+            levelComlited = 20, gold = 345, maxEnergy = 5, parts = new int[10], score = new int[99], stages = new int[12], bonuses = new[] { 1, 2, 3 },
+        };
+        BuilderFixture? b = null;
+        try
+        {
+            b = new BuilderFixture(beforeLoad: rt =>
+            {
+                Directory.CreateDirectory(rt.Paths.PersistentDataPath);
+                File.WriteAllBytes(Path.Combine(rt.Paths.PersistentDataPath, Splashline.Game.Progress.SaveFileFormat.FileName),
+                    Splashline.Game.Progress.SaveFileFormat.Write(save));
+                rt.SetService(new Splashline.Engine.Host.LaunchOptions { Scene = BuilderScene.Name });
+            });
+            // A try starts the level's clocks, whose quit saves the game.
+            b.Key(Keys.S);
+            b.Frames(60);
+            b.Key(Keys.S);
+            b.Rt.Quit();
+            var after = Splashline.Game.Progress.SaveFileFormat.Read(File.ReadAllBytes(Path.Combine(b.DataDir, Splashline.Game.Progress.SaveFileFormat.FileName)))!;
+            Assert.Equal(345, after.gold);
+            Assert.Equal(20, after.levelComlited);
+            Assert.Equal(new[] { 1, 2, 3 }, after.bonuses);
+        }
+        finally { b?.Dispose(); }
+    }
+}
