@@ -14,11 +14,9 @@ public sealed class GoldShow : Component
     public const int BonusPerPurchase = 5;
 
     public Text? goldText;
+    int shown = int.MinValue;
 
-    protected override void Update()
-    {
-        if (goldText != null) goldText.Value = NavigationServise.gold.ToString(CultureInfo.InvariantCulture);
-    }
+    protected override void Update() => NumberLabels.Show(goldText, ref shown, NavigationServise.gold);
 
     public void AddGold(int amount) => NavigationServise.gold += amount;
 

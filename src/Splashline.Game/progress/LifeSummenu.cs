@@ -15,6 +15,7 @@ public sealed class LifeSummenu : Component
     public Button? subMenuButton, buyButton, adsButton;
     public GameObject? lifeSubMenu;
     public Text? textButton;
+    int shownAds = int.MinValue;
 
     protected override void Update()
     {
@@ -23,8 +24,7 @@ public sealed class LifeSummenu : Component
         if (buyButton != null) buyButton.Interactable = NavigationServise.gold > LifePrice && short_;
         if (adsButton != null) adsButton.Interactable = short_ && NavigationServise.adsPerDay > 0;
         if (subMenuButton != null) subMenuButton.Interactable = short_;
-        if (textButton != null)
-            textButton.Value = "Today ads limts is " + NavigationServise.adsPerDay.ToString(CultureInfo.InvariantCulture) + "/5";
+        NumberLabels.Show(textButton, ref shownAds, NavigationServise.adsPerDay, "Today ads limts is ", "/5");
     }
 
     /// <summary>The energy check is the button's: pressed at full energy, the gold goes and energy stays at the cap.</summary>

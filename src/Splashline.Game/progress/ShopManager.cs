@@ -17,19 +17,19 @@ public sealed class ShopManager : Component
     /// <summary>The screen the back button returns to, if any.</summary>
     public GameObject? mainMenu;
 
+    int shownGold = int.MinValue, shownHearts = int.MinValue, shownTime = int.MinValue, shownGum = int.MinValue;
+
     protected override void Update()
     {
-        if (goldText != null) goldText.Value = Str(NavigationServise.gold);
+        NumberLabels.Show(goldText, ref shownGold, NavigationServise.gold);
         if (heartText != null)
         {
-            heartText.Value = Str(NavigationServise.bonuses[0]);
-            if (timeText != null) timeText.Value = Str(NavigationServise.bonuses[1]);
-            if (gumText != null) gumText.Value = Str(NavigationServise.bonuses[2]);
+            NumberLabels.Show(heartText, ref shownHearts, NavigationServise.bonuses[0]);
+            NumberLabels.Show(timeText, ref shownTime, NavigationServise.bonuses[1]);
+            NumberLabels.Show(gumText, ref shownGum, NavigationServise.bonuses[2]);
         }
         if (Input.BackPressed) BackButton();
     }
-
-    static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     public void BackButton()
     {

@@ -8,12 +8,13 @@ namespace Splashline.Game.Progress;
 public sealed class ShowBonuses : Component
 {
     public Text? heart, time, gum;
+    int shownHeart = int.MinValue, shownTime = int.MinValue, shownGum = int.MinValue;
 
     protected override void Update()
     {
         var b = NavigationServise.bonuses;
-        if (heart != null) heart.Value = b[0].ToString(CultureInfo.InvariantCulture);
-        if (time != null) time.Value = b[1].ToString(CultureInfo.InvariantCulture);
-        if (gum != null) gum.Value = b[2].ToString(CultureInfo.InvariantCulture);
+        NumberLabels.Show(heart, ref shownHeart, b[0]);
+        NumberLabels.Show(time, ref shownTime, b[1]);
+        NumberLabels.Show(gum, ref shownGum, b[2]);
     }
 }
