@@ -2,6 +2,7 @@ using System.Collections;
 using Microsoft.Xna.Framework;
 using Splashline.Engine;
 using Splashline.Game.Content;
+using Splashline.Game.Level;
 using Splashline.Game.Levels;
 using Splashline.Game.Model;
 
@@ -40,6 +41,8 @@ public sealed class Tutorial : Component
     protected override void Start()
     {
         image ??= GetComponent<Image>();
+        // The bonus scene marks its level play after the screens are built.
+        if (RT.FindObjectOfType<LevelManager>() is { bonusLevel: true }) bonusLevel = true;
         int level = NavigationServise.level;
         if (tutSetting != null)
             foreach (var entry in tutSetting.stages)
@@ -136,7 +139,7 @@ public sealed class PlayVideo : Component
     public GameObject? playButton;
     public FixedWidthCamera? cameraScript;
     /// <summary>The level music.</summary>
-    public AudioSource? soundManager;
+    public SoundManager? soundManager;
     public bool videoInPogress;
 
     protected override void Start()
@@ -220,7 +223,8 @@ public sealed class PlayVideo : Component
 
     void PlayMusic()
     {
-        if (soundManager != null && !soundManager.IsPlaying) soundManager.Play();
+        // The music may already be playing from the level's start; starting it again would restart the tune.
+        if (soundManager is { musicSourse: { IsPlaying: false } }) soundManager.PlaySounds();
     }
 
     protected override void Update()

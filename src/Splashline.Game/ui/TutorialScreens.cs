@@ -45,7 +45,7 @@ public static class TutorialScreens
         var frame = tutorialScreen.Transform.Find("Card/StartPicture")?.GameObject ?? tutorialScreen.GameObject;
         var picture = UIRect.Create(frame, "TutorialPicture").Stretch();
         var image = picture.GameObject.Add(new Image { PreserveAspect = true, RaycastTarget = false, Enabled = false });
-        var tutorial = picture.GameObject.Add(new Tutorial { tutSetting = pictures, setting = videos, image = image, bonusLevel = level.bonusLevel });
+        var tutorial = picture.GameObject.Add(new Tutorial { tutSetting = pictures, setting = videos, image = image });
         picture.Transform.LocalScale = Vector2.Zero;
 
         // ---- the video screen: over every panel, shown at the start and closing itself when it has nothing ----
@@ -80,6 +80,7 @@ public static class TutorialScreens
         {
             videoPlayer = player, rawImage = rawImage, setting = videos, playButton = play.GameObject, spriteButton = close.GameObject,
             cameraScript = rt.MainCamera?.GameObject.GetComponent<FixedWidthCamera>(),
+            soundManager = rt.FindObjectOfType<SoundManager>(includeInactive: true),
         });
         play.OnClick.AddListener(video.CloseVideo);
         close.OnClick.AddListener(video.CloseVideo);
