@@ -25,9 +25,11 @@ public static class LevelScene
     // levelTotalTime          60 s until the level loader sets the level's own time.
     // timeToDestroyLine       3 s: long enough for two or three balls to use one line.
     // percentOfBallsToWin     50: the minimum marker sits where a win (half the maximum points) becomes possible.
-    // pointsPerMatchingLiquid 10; pointsPerLiquid 1 (a wrong colour barely counts: a level left to itself, with
-    //                         a third of the balls falling into the vessel of their colour, does not pass);
-    //                         pointsPerFly 20.
+    // pointsPerMatchingLiquid 50: the menu rates a best against (time div 3) x 50, so with a ball every 3 s a match
+    //                         must be worth 50 for the menu's bulbs to agree with the level's own rating; a dark
+    //                         ball's penalty of 50 is then one match. pointsPerLiquid 5 (a wrong colour barely
+    //                         counts: a level left to itself, with a third of the balls falling into the vessel of
+    //                         their colour, does not pass); pointsPerFly 100.
     // comboBonus              on: matches in a row earn the combo formula.
     // bonusLevel              off (the bonus scene sets it).
     // ballLivingTime          0, so each ball lives the interval + 1 s (4 s); balls never pile up.
@@ -46,7 +48,7 @@ public static class LevelScene
     public const int DefaultLevelTime = 60;
     public const float LineTime = 3f;
     public const int PercentToWin = 50;
-    public const int PointsMatch = 10, PointsOther = 1, PointsFly = 20;
+    public const int PointsMatch = 50, PointsOther = 5, PointsFly = 100;
 
     public const float FieldHalfWidth = 3f;
     public const float ViewHalfHeight = 16f / 9f * FieldHalfWidth;

@@ -61,10 +61,10 @@ public class LevelSceneTests
     static BallController Drop(LevelFixture lv, BallType kind, Vector2 at, float living = 10) => lv.DropBall(kind, at, living);
 
     [Theory]
-    [InlineData(BallType.GREEN, 0, 10)]
-    [InlineData(BallType.BLUE, 2, 10)]
-    [InlineData(BallType.BLUE, 0, 1)]
-    [InlineData(BallType.LIGHT, 1, 1)]
+    [InlineData(BallType.GREEN, 0, 50)]
+    [InlineData(BallType.BLUE, 2, 50)]
+    [InlineData(BallType.BLUE, 0, 5)]
+    [InlineData(BallType.LIGHT, 1, 5)]
     public void A_ball_dropped_over_a_vessel_scores_by_its_colour(BallType kind, int vessel, int points)
     {
         using var lv = new LevelFixture(beforeLoad: LevelFixture.SceneField);
@@ -148,9 +148,9 @@ public class LevelSceneTests
         using var lv = new LevelFixture(seed: 3, beforeLoad: LevelFixture.SceneField);
         lv.Frames(1);
         Assert.Equal("63", lv.Level.leftTimeText!.Value);
-        // 20 balls of 10 points: the first goal is 100.
-        Assert.Equal(200f, lv.Level.pointsGetNow);
-        Assert.Equal("100", lv.Level.ballCountertText!.Value);
+        // 20 balls of 50 points: the first goal is 500.
+        Assert.Equal(1000f, lv.Level.pointsGetNow);
+        Assert.Equal("500", lv.Level.ballCountertText!.Value);
         Assert.Equal(0, lv.Level.TargetIcon);
         lv.Seconds(2);
         Assert.Equal("61", lv.Level.leftTimeText!.Value);

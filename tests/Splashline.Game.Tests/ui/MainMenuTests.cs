@@ -94,10 +94,10 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData(110, 3)]   // time 30 at 10 points a ball gives d = 100: 110 < 111 is the best
-    [InlineData(95, 2)]
-    [InlineData(60, 1)]
-    [InlineData(50, 0)]
+    [InlineData(550, 3)]   // time 30 at 50 points a ball gives d = 500: 550 < 551 is the best
+    [InlineData(475, 2)]
+    [InlineData(300, 1)]
+    [InlineData(250, 0)]
     public void The_refresh_rates_played_levels_hides_locked_worlds_and_places_the_frog(int best, int bulbs)
     {
         using var m = new MenuFixture(MenuFixture.Save(12, (1, best)));
