@@ -4,6 +4,7 @@ using Splashline.Engine;
 using Splashline.Game.BallPlay;
 using Splashline.Game.Builder;
 using Splashline.Game.Level;
+using Splashline.Game.Model;
 using Splashline.Game.Scenes;
 
 namespace Splashline.Game.Tests.Builder;
@@ -345,5 +346,31 @@ public class BuilderProgressTests
             Assert.Equal(new[] { 1, 2, 3 }, after.bonuses);
         }
         finally { b?.Dispose(); }
+    }
+}
+
+public class BuilderToLevelTests
+{
+    [Fact]
+    public void A_saved_level_plays_in_the_level_scene_as_it_was_laid_out()
+    {
+        using var b = new BuilderFixture();
+        b.SetLevel(1, 2);
+        var entry = b.Inventory.itemsInVesselsInventory[2];
+        var placed = b.Place(entry, new Vector2(1.25f, -3.9f));
+        placed.ItemT!.Transform.LocalScale = new Vector2(-0.9f, 0.9f);
+        b.Settings.timeChoosers!.Text = "41";
+        b.Press("SaveButton");
+        var at = placed.ItemT.Transform.Position;
+
+        NavigationServise.level = 2;
+        b.Rt.Scenes.LoadSceneImmediate(LevelScene.Name);
+        b.Frames(1);
+        var vessels = b.Rt.Find("Vessels")!.Transform;
+        var vessel = Assert.Single(Enumerable.Range(0, vessels.ChildCount).Select(vessels.GetChild));
+        Assert.Equal(at, vessel.Position);
+        Assert.Equal(new Vector2(-0.9f, 0.9f), vessel.LocalScale);
+        Assert.Equal(41, LevelManager.Instance!.levelTotalTime);
+        Assert.Equal(0, b.Rt.Log.ExceptionCount);
     }
 }
