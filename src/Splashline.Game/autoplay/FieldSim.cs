@@ -394,14 +394,18 @@ public sealed class FieldSim
             bool lineOn = extra != null && t >= lineFrom && t < lineUntil;
             var near = Near(b.Pos);
             // Two passes settle balls that sit in a corner.
+            // A second pass only when something was touched: it settles balls that sit in a corner.
             for (int pass = 0; pass < 2; pass++)
             {
-                for (int k = 0; k < near.Length; k++) Contact(ref b, near[k], radius, inertia, friction, bounce, pass);
+                bool touched = false;
+                for (int k = 0; k < near.Length; k++) touched |= Contact(ref b, near[k], radius, inertia, friction, bounce, pass);
                 if (lineOn && Contact(ref b, extra!, radius, inertia, friction, bounce, pass))
                 {
+                    touched = true;
                     if (r.LineHit < 0) r.LineHit = t;
                     r.LineLeave = t;
                 }
+                if (!touched) break;
             }
             var before = b.Pos;
             b.Pos += b.Vel * Dt;
