@@ -199,24 +199,18 @@ public sealed class AutoPlayer : Component
 
     /// <summary>
     /// A stroke that would begin on a control (the HUD's bonus buttons) would be a press on the control: it is drawn
-    /// from its other end instead, or, when both ends lie on controls, not at all.
+    /// from its other end instead, or, when both ends lie on the UI, not at all.
     /// </summary>
     void StrikeStrokesOnControls(StrokePlanner p)
     {
         var cam = RT.MainCamera;
         if (cam == null) return;
-        var controls = new List<UIRect>();
-        foreach (var sel in RT.FindObjectsOfType<Selectable>())
-            if (sel.IsActiveAndEnabled && sel.GetComponent<UIRect>() is { } r) controls.Add(r);
+        var ui = EventSystem.For(RT);
         foreach (var c in p.Candidates)
         {
             if (c.Box == null) continue;
-            bool OnControl(Vector2 world)
-            {
-                var at = cam.WorldToScreenPoint(world);
-                foreach (var r in controls) if (r.ContainsScreenPoint(at)) return true;
-                return false;
-            }
+            // What a press there would reach: a control, or the HUD's own pictures.
+            bool OnControl(Vector2 world) => ui.Raycast(cam.WorldToScreenPoint(world)) != null;
             if (!OnControl(c.From)) continue;
             if (OnControl(c.To)) Array.Fill(c.Struck, true);
             else p.Reverse(c);
