@@ -76,6 +76,30 @@ public sealed class MenuEconomyTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_in_a_shop_returns_to_the_level_selection_only()
+    {
+        var input = new ScriptedInput();
+        rt?.Dispose();
+        NavigationServise.ResetToProcessStart();
+        rt = new Runtime(new RuntimeOptions { DataDir = dir, Input = input });
+        rt.SetService<IAnalytics>(analytics);
+        SceneRegistry.RegisterAll(rt);
+        rt.Scenes.LoadSceneImmediate(MainMenuScene.Name);
+        rt.RunFrames(3);
+        var menu = Splashline.Game.UI.MainMenuManager.Instance!;
+        menu.OpenLevelSelection();
+        rt.RunFrames(2);
+        menu.OpenShopScreen();
+        rt.RunFrames(2);
+        input.Key(Microsoft.Xna.Framework.Input.Keys.Escape);
+        rt.RunFrames(3);
+        Assert.False(menu.shopScreen!.ActiveSelf);
+        Assert.True(menu.menuControls!.ActiveSelf);
+        Assert.False(menu.splashScreen!.ActiveSelf);
+        Assert.Equal(new[] { "ShopOpen", "ShopClose" }, analytics.Events.Select(e => e.Name));
+    }
+
+    [Fact]
     public void The_energy_ad_of_the_gold_shop_gives_a_unit_and_counts_against_the_day()
     {
         Start();
