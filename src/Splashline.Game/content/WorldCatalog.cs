@@ -264,6 +264,8 @@ public static class WorldCatalog
             fly.Add(new Animator { Controller = new AnimatorController("GoldFly").State("Fly", AnimationClip.Frames("Fly", frames, fps: 20, loop: true)) });
         fly.Add(new CircleCollider2D { Radius = 0.25f, IsTrigger = true });
         fly.Add(new FlyMovment());
+        // The catch is heard from a short-lived object of its own, since the ball takes the fly with it.
+        FieldElementTemplates.Knock(fly, "fly_catch");
         return fly;
     }
 }

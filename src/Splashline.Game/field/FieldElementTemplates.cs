@@ -309,7 +309,7 @@ public static class FieldElementTemplates
     }
 
     /// <summary>The knock a ball makes on the piece (or, on a trigger, as it goes in).</summary>
-    static void Knock(GameObject go, string clip = "hit_2", float loudness = 1f)
+    internal static void Knock(GameObject go, string clip = "hit_2", float loudness = 1f)
     {
         var src = Sound(go, clip);
         go.Add(new ColliderSound { audioSource = src, soundMutiplayer = loudness });

@@ -283,6 +283,7 @@ public static class LevelScene
         }
         fly.Add(new CircleCollider2D { Radius = 0.25f, IsTrigger = true });
         fly.Add(new FlyMovment());
+        FieldElementTemplates.Knock(fly, "fly_catch");
     }
 
     static GameObject Explosion(SpriteCatalog sprites)

@@ -161,3 +161,17 @@ public class LevelSceneTests
         Assert.InRange(lv.Spawner.nextBallTimeIndicator!.FillAmount, 0.6f, 1f);
     }
 }
+
+public class GoldFlySoundTests
+{
+    [Fact]
+    public void A_ball_that_takes_a_fly_is_heard_catching_it()
+    {
+        using var lv = new LevelFixture(seed: 2, beforeLoad: rt => { rt.Settings.SetInt("music", 1); rt.Settings.SetFloat("efectsSlider", 0.5f); });
+        lv.Frames(2);
+        var fly = lv.Rt.FindGameObjectsWithTag("GoldFly").First();
+        lv.DropBall(BallType.RED, fly.Transform.Position + new Vector2(0, 0.8f));
+        Assert.True(lv.RunUntil(() => fly.IsDestroyed, 2));
+        Assert.True(lv.Rt.Audio().PlayCount("fly_catch") > 0);
+    }
+}
