@@ -74,9 +74,10 @@ public class ColliderSoundTests
         var (lv, clip) = Level(effects: 0.5f);
         using var _ = lv;
         var fly = lv.Rt.FindWithTag("GoldFly")!;
-        fly.AddComponent<AudioSource>().Clip = clip;
-        fly.AddComponent<ColliderSound>();
         lv.Frames(1);
+        // The fly brings its own source and hit sound; give it the test's clip once it has taken its own.
+        Assert.Single(fly.GetComponents<ColliderSound>());
+        fly.GetComponent<AudioSource>()!.Clip = clip;
         var flyPos = fly.Transform.Position;
         // A ball thrown slowly into the fly: the trigger path has no speed threshold.
         Ball(lv, flyPos + new Vector2(0, 0.7f), new Vector2(0, -2));
