@@ -80,7 +80,10 @@ public sealed class SavigProgresiion : Component
         if (instance == this) instance = null;
     }
 
-    protected override void OnApplicationQuit()
+    protected override void OnApplicationQuit() => SaveOnQuit();
+
+    /// <summary>The save made when the application quits: an unfinished level never raises its best.</summary>
+    public void SaveOnQuit()
     {
         if (RT.FindObjectOfType<Level.LevelManager>() is { } lm) lm.points = 0;
         SaveGame();

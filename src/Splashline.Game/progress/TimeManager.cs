@@ -154,7 +154,9 @@ public sealed class TimeManager : Component
     {
         Store.SetInt("gameStart", 0);
         SaveTime();
-        SavigProgresiion.Instance.SaveGame();
+        // The clock may hear of the quit before the save-game component does: its save must not let the
+        // points of an unfinished level into the level's best either.
+        SavigProgresiion.Instance.SaveOnQuit();
     }
 
     // The regional short date and long time, read back with the same form: to the second on this machine.

@@ -182,4 +182,20 @@ public class SaveInLevelTests : IDisposable
         rt.Quit();
         Assert.Equal(100, SaveFileFormat.Read(File.ReadAllBytes(Path.Combine(dir, SaveFileFormat.FileName)))!.score![4]);
     }
+
+    [Fact]
+    public void Quitting_the_real_level_scene_with_its_energy_clock_keeps_the_best()
+    {
+        // The energy clock also saves on quit, and may hear of it first.
+        using var lv = new LevelFixture(level: 4);
+        NavigationServise.score[4] = 100;
+        lv.Frames(2);
+        lv.Level.points = 5000;
+        _ = TimeManager.Instance;
+        lv.Frames(1);
+        lv.Rt.Quit();
+        var stored = SaveFileFormat.Read(File.ReadAllBytes(Path.Combine(lv.DataDir, SaveFileFormat.FileName)))!;
+        Assert.Equal(100, stored.score![4]);
+        Assert.Equal(100, NavigationServise.score[4]);
+    }
 }
