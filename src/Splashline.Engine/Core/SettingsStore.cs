@@ -54,7 +54,7 @@ public sealed class SettingsStore
                 _ => new JsonObject { ["string"] = (string)v },
             };
         }
-        AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), durable: false);
     }
 
     void Load()
@@ -83,7 +83,10 @@ public sealed class SettingsStore
 public static class AtomicFile
 {
     /// <summary>Writes a file so that a crash leaves either the old or the new content, never a mix.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    /// <param name="durable">Also wait for the disk (fsync) before the swap. The save file wants it; the
+    /// settings, written every level start, are swapped in whole without waiting: a crash of the game still
+    /// leaves the old or the new file, and only a crash of the machine could take the last change.</param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, bool durable = true)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
@@ -91,7 +94,7 @@ public static class AtomicFile
         using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             fs.Write(data);
-            fs.Flush(flushToDisk: true);
+            fs.Flush(flushToDisk: durable);
         }
         File.Move(tmp, path, overwrite: true);
     }
@@ -109,7 +112,8 @@ public static class AtomicFile
         }
     }
 
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+    public static void WriteAllText(string path, string text, bool durable = true) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text), durable);
 
     /// <summary>Renames an unreadable file out of the way with the time in its name; returns the new path.</summary>
     public static string KeepAside(string path)

@@ -68,7 +68,7 @@ public sealed class SpriteCatalog
             s = new Sprite(name, name, new Rectangle(0, 0, 1, 1));
         else if (name == Sprite.BuiltinCircle)
             s = new Sprite(name, name, new Rectangle(0, 0, Sprite.BuiltinCircleSize, Sprite.BuiltinCircleSize));
-        else if (file != null && File.Exists(file) && TryReadPngSize(file, out int w, out int h))
+        else if (file != null && Exists(name) && TryReadPngSize(file, out int w, out int h))
             s = new Sprite(name, name, new Rectangle(0, 0, w, h));
         else
         {
@@ -79,13 +79,41 @@ public sealed class SpriteCatalog
         return s;
     }
 
-    public bool Exists(string name) => name is Sprite.BuiltinWhite or Sprite.BuiltinCircle || PathOf(name) is { } f && File.Exists(f);
+    public bool Exists(string name)
+    {
+        if (name is Sprite.BuiltinWhite or Sprite.BuiltinCircle) return true;
+        if (PathOf(name) is not { } f) return false;
+        // Scenes ask about hundreds of pictures while they are composed; one listing of the folder answers most
+        // of them without a file-system call each. A miss still looks, for pictures written since.
+        known ??= ListPictures();
+        return known.Contains(name) || File.Exists(f);
+    }
+
+    HashSet<string>? known;
+    readonly Dictionary<string, Sprite[]> frames = new();
+
+    HashSet<string> ListPictures()
+    {
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            if (Directory.Exists(root))
+                foreach (var f in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
+                    set.Add(Path.ChangeExtension(Path.GetRelativePath(root, f), null).Replace(Path.DirectorySeparatorChar, '/'));
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return set;
+    }
 
     /// <summary>Numbered animation frames name_0, name_1, ... as far as they exist.</summary>
     public List<Sprite> Frames(string name)
     {
+        if (frames.TryGetValue(name, out var seen)) return new List<Sprite>(seen);
         var list = new List<Sprite>();
         for (int i = 0; Exists($"{name}_{i}"); i++) list.Add(Get($"{name}_{i}"));
+        // Only found sequences are remembered, so frames written later (rendered clips) still turn up.
+        if (list.Count > 0) frames[name] = list.ToArray();
         return list;
     }
 
