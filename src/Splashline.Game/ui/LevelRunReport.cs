@@ -25,34 +25,53 @@ public sealed class LevelRunReport : IRunReport
 
     LevelManager? Play => rt.FindObjectOfType<LevelManager>(includeInactive: true);
 
+    // The outcome of the level that ended for good, kept for a run that goes back to the menu afterwards.
+    sealed record Outcome(string Result, int Points, int MaxPoints, int BallsEjected, int BallsScored, bool FrogDied);
+    Outcome? ended;
+
     public int Level => NavigationServise.level;
 
-    public string Result => Play?.ScoreResult.Name() ?? ScoreResult.Null.Name();
+    public string Result => Play?.ScoreResult.Name() ?? ended?.Result ?? ScoreResult.Null.Name();
 
     /// <summary>The points of the play; a failed level shows 0 but holds them back for a continue.</summary>
     public int Points => Play is { } lm
         ? lm.ScoreResult == ScoreResult.Failed && !lm.bonusLevel ? lm.savePoints : lm.points
-        : 0;
+        : ended?.Points ?? 0;
 
-    public int MaxPoints => Play is { } lm ? (int)lm.pointsGetNow : 0;
+    public int MaxPoints => Play is { } lm ? (int)lm.pointsGetNow : ended?.MaxPoints ?? 0;
 
-    public int BallsEjected => rt.FindObjectOfType<BallsManager>(includeInactive: true)?.BallsEjected ?? 0;
+    public int BallsEjected => rt.FindObjectOfType<BallsManager>(includeInactive: true)?.BallsEjected ?? ended?.BallsEjected ?? 0;
 
-    public int BallsScored => Play?.ballsCounter?.BallsScored ?? 0;
+    public int BallsScored => Play?.ballsCounter?.BallsScored ?? ended?.BallsScored ?? 0;
 
-    public bool FrogDied => Play?.FrogDied ?? false;
+    public bool FrogDied => Play?.FrogDied ?? ended?.FrogDied ?? false;
 
-    public bool RunEnded
+    /// <summary>
+    /// The run is over once the level has ended for good; an autoplayed run that started in the menu goes on
+    /// until it is back in the menu, so that one run shows the whole loop.
+    /// </summary>
+    public bool RunEnded => MenuAutoPlayer.RunsTheLoop(rt) ? MenuAutoPlayer.BackInMenu(rt) : LevelEnded;
+
+    /// <summary>The result panel is up and settled with no continue taken.</summary>
+    public bool LevelEnded
     {
         get
         {
-            var lm = Play;
-            if (lm == null || lm.ScoreResult == ScoreResult.Null) return false;
-            // The built-in player is about to buy a continue.
-            if (rt.FindObjectOfType<Autoplay.AutoPlayer>() is { WantsContinue: true }) return false;
-            var screens = rt.FindObjectOfType<CanvasManager>();
-            if (screens == null) return true;
-            return screens.IsLevelDoneActive && screens.levelDoneScreen is LevelDoneScreen { Settled: true };
+            bool over = LevelIsOver();
+            if (over && Play is { } lm)
+                ended = new Outcome(lm.ScoreResult.Name(), Points, MaxPoints, BallsEjected, BallsScored, FrogDied);
+            return over;
         }
+    }
+
+    bool LevelIsOver()
+    {
+        var lm = Play;
+        if (lm == null || lm.ScoreResult == ScoreResult.Null) return false;
+        // The built-in player is about to buy a continue.
+        if (rt.FindObjectOfType<Autoplay.AutoPlayer>() is { WantsContinue: true }) return false;
+        var screens = rt.FindObjectOfType<CanvasManager>();
+        if (screens == null) return true;
+        return screens.IsLevelDoneActive && screens.levelDoneScreen is LevelDoneScreen { Settled: true };
     }
 }

@@ -19,13 +19,14 @@ public sealed class MenuFixture : IDisposable
     public readonly string DataDir;
     public readonly MemoryAnalytics Analytics = new();
 
-    public MenuFixture(SaveFile? save = null, string? dataDir = null)
+    public MenuFixture(SaveFile? save = null, string? dataDir = null, LaunchOptions? launch = null)
     {
         NavigationServise.ResetToProcessStart();
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("splashline-menu").FullName;
         if (save != null) File.WriteAllBytes(Path.Combine(DataDir, SaveFileFormat.FileName), SaveFileFormat.Write(save));
         Rt = new Runtime(new RuntimeOptions { Seed = 1, Input = Input, DataDir = DataDir });
         Rt.SetService<IAnalytics>(Analytics);
+        if (launch != null) Rt.SetService(launch);
         SceneRegistry.RegisterAll(Rt);
         Rt.Scenes.LoadSceneImmediate(MainMenuScene.Name);
     }
@@ -294,6 +295,30 @@ public sealed class MainMenuTests
         Assert.True(m.Menu.menuControls!.ActiveSelf);
         Assert.Equal(3, m.Button(1).Rating);
         Assert.False(m.Button(2).Locked);
+        Assert.Equal(0, m.Rt.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void An_autoplayed_run_from_the_menu_ends_back_in_the_menu_with_the_level_rated()
+    {
+        using var m = new MenuFixture(launch: new LaunchOptions { Autoplay = true, Headless = true, Scene = MainMenuScene.Name });
+        var seen = new List<string>();
+        bool RunEnded()
+        {
+            var report = m.Rt.GetService<IRunReport>();
+            if (report == null) return false;
+            seen.Add(m.Rt.Scenes.ActiveScene.Name);
+            return report.RunEnded;
+        }
+        Assert.True(RunUntil(m, RunEnded, 150));
+        Assert.Contains(LevelScene.Name, seen);
+        Assert.Equal(MainMenuScene.Name, m.Rt.Scenes.ActiveScene.Name);
+        var report = m.Rt.GetService<IRunReport>()!;
+        Assert.Equal(1, report.Level);
+        Assert.NotEqual("Null", report.Result);
+        int bulbs = report.Result switch { "Good" => 1, "Better" => 2, "TheBest" => 3, _ => 0 };
+        Assert.Equal(bulbs, m.Button(1).Rating);
+        Assert.True(report.BallsEjected > 0);
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
     }
 
