@@ -97,7 +97,11 @@ public sealed class TimeManager : Component
         if (NavigationServise.energy < NavigationServise.maxEnergy)
             timerEndTime = now.AddSeconds(spanLoaded - e % timeToEnergy);
         else
+        {
             NavigationServise.energy = NavigationServise.maxEnergy;
+            // Full: no unit is due, so the display says so instead of counting down to nothing.
+            timerEndTime = now;
+        }
         if (NavigationServise.energy < 0) NavigationServise.energy = 5;
     }
 

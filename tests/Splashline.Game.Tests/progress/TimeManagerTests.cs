@@ -48,7 +48,9 @@ public class TimeManagerTests : IDisposable
         if (nextIn is { } n) Assert.Equal(n, (tm.timerEndTime - clock.Now).TotalSeconds, 0);
         else
         {
-            // Full: nothing more is granted however long the game runs.
+            // Full: no countdown runs, and the display says so from the first frame.
+            Assert.Equal("Full", TimeShow.Countdown(tm.span));
+            // Nothing more is granted however long the game runs.
             clock.Advance(TimeSpan.FromSeconds(900));
             rt.RunFrames(2);
             Assert.Equal(5, NavigationServise.energy);
