@@ -87,7 +87,10 @@ public sealed class MainMenuManager : Component
     {
         if (NavigationServise.energy <= 0)
         {
-            controls?.BackButton();
+            // Closes an open pop-up or the life sub-menu; with neither open the back action would leave the
+            // level selection for the splash, and our level buttons open no pop-up of their own.
+            if (controls != null && (controls.someObjeceIsActive || controls.lifeSubMenu is { ActiveSelf: true }))
+                controls.BackButton();
             StartCoroutine(OutOfEnergy());
             Log.Info("Need Energy");
             return;

@@ -144,6 +144,24 @@ public sealed class MainMenuTests
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_energy_a_level_button_closes_an_open_pop_up_and_stays_on_the_selection(bool popup)
+    {
+        using var m = new MenuFixture();
+        m.Frames(2);
+        m.Menu.OpenLevelSelection();
+        if (popup) m.Controls.levelOpen();
+        NavigationServise.energy = 0;
+        m.Menu.PlayGame(1);
+        Assert.False(m.Controls.someObjeceIsActive);
+        Assert.True(m.Menu.menuControls!.ActiveSelf);
+        Assert.False(m.Menu.splashScreen!.ActiveSelf);
+        Assert.True(m.Menu.outOfEnergyText!.ActiveInHierarchy);
+        Assert.Equal(0, NavigationServise.energy);
+    }
+
     [Fact]
     public void Without_energy_a_level_shows_the_notice_for_a_second_and_loads_nothing()
     {
