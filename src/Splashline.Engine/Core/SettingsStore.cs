@@ -44,17 +44,26 @@ public sealed class SettingsStore
     public void Flush()
     {
         if (path == null) return;
-        var root = new JsonObject();
-        foreach (var (k, (kind, v)) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        // Written straight to a writer: the store is flushed at every level start, and building a node tree
+        // (with fresh serializer options each time) cost more than the write.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            root[k] = kind switch
+            w.WriteStartObject();
+            foreach (var (k, (kind, v)) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
-                Kind.Int => new JsonObject { ["int"] = (int)v },
-                Kind.Float => new JsonObject { ["float"] = (float)v },
-                _ => new JsonObject { ["string"] = (string)v },
-            };
+                w.WriteStartObject(k);
+                switch (kind)
+                {
+                    case Kind.Int: w.WriteNumber("int", (int)v); break;
+                    case Kind.Float: w.WriteNumber("float", (float)v); break;
+                    default: w.WriteString("string", (string)v); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
         }
-        AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), durable: false);
+        AtomicFile.WriteAllBytes(path, buffer.WrittenSpan, durable: false);
     }
 
     void Load()

@@ -129,13 +129,16 @@ public sealed class SpriteCatalog
         try
         {
             Span<byte> head = stackalloc byte[24];
-            using var fs = File.OpenRead(file);
-            if (fs.Read(head) < 24) return false;
+            // A bare handle and one positioned read: a scene reads hundreds of these headers while it is composed,
+            // and a FileStream (buffer, share lock) per picture was a noticeable part of a level's start.
+            using var handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (RandomAccess.Read(handle, head, 0) < 24) return false;
             if (head[0] != 0x89 || head[1] != 'P' || head[2] != 'N' || head[3] != 'G') return false;
             w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]);
             h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
             return w > 0 && h > 0;
         }
         catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 }
