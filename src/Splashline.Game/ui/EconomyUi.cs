@@ -37,29 +37,12 @@ public static class EconomyUi
 
     public static Button MakeButton(UiKit kit, GameObject parent, string name, string caption, Vector2 size, string colour, float fontSize)
     {
-        var look = kit.Button(colour, size);
-        var r = UIRect.Create(parent, name, size);
-        var image = r.GameObject.Add(new Image
-        {
-            Sprite = look.sprite, Type = look.sprite.Border == (0, 0, 0, 0) ? ImageType.Simple : ImageType.Sliced, Color = look.tint,
-            PreserveAspect = look.sprite.Border == (0, 0, 0, 0), BorderScale = look.borderScale,
-        });
-        var button = r.GameObject.Add(new Button { TargetGraphic = image });
-        if (look.pressed != null)
-        {
-            button.Transition = SelectableTransition.SpriteSwap;
-            button.PressedSprite = look.pressed;
-        }
+        var button = LevelScreens.MakeButton(parent, name, caption, size, kit.Button(colour, size), fontSize, kit.HasArt ? size.Y * 0.05f : 0);
+        // The shop's buttons also grey out when they can't be pressed, and their prices shrink to fit.
         if (kit.HasArt) button.DisabledSprite = kit.Button("grey", size).sprite;
-        var label = UIRect.Create(r.GameObject, "Label").Stretch();
-        label.AnchoredPosition = new Vector2(0, kit.HasArt ? size.Y * 0.05f : 0);
-        label.GameObject.Add(new Text
-        {
-            Value = caption, FontSize = fontSize, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Wrap = false,
-            BestFit = true, MinSize = 20,
-            Effect = TextEffect.Shadow, EffectColor = new Color(0, 0, 0, 110), EffectDistance = new Vector2(0, 4),
-        });
-        if (look.pressed != null) r.GameObject.Add(new PressedLabelShift { button = button, label = label, shift = 10 });
+        var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        label.BestFit = true;
+        label.MinSize = 20;
         return button;
     }
 

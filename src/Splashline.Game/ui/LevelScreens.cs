@@ -291,7 +291,8 @@ public static class LevelScreens
         });
     }
 
-    static Button MakeButton(GameObject parent, string name, string caption, Vector2 size, (Sprite sprite, Sprite? pressed, Color tint, float borderScale) look,
+    /// <summary>A kit button: sliced picture, pressed-sprite swap, a shadowed caption lifted onto the button's face.</summary>
+    internal static Button MakeButton(GameObject parent, string name, string caption, Vector2 size, (Sprite sprite, Sprite? pressed, Color tint, float borderScale) look,
         float fontSize, float faceLift)
     {
         var r = UIRect.Create(parent, name, size);
