@@ -111,26 +111,26 @@ public sealed class Runtime : IDisposable
             steps++;
             Time.inFixedStep = true;
             foreach (var s in scenes) RunList(s.fixedList, LifecycleKind.Fixed);
-            long tStep = FrameProfiler.Now;
+            long tStep = Stamp();
             Physics.Step(TimeState.FixedStep);
             Phase("physics step", tStep);
             Time.FixedTime += TimeState.FixedStep;
             Time.inFixedStep = false;
-            long tContacts = FrameProfiler.Now;
+            long tContacts = Stamp();
             Physics.DeliverContacts();
             Phase("physics contacts", tContacts);
         }
         if (accumulator < 0) accumulator = 0;
 
-        long tStarts = FrameProfiler.Now;
+        long tStarts = Stamp();
         foreach (var s in scenes) RunStarts(s);
         Phase("starts", tStarts);
         foreach (var s in scenes) RunList(s.updateList, LifecycleKind.Update);
-        long tRoutines = FrameProfiler.Now;
+        long tRoutines = Stamp();
         Routines.Tick();
         Phase("routines", tRoutines);
         foreach (var s in scenes) RunList(s.lateList, LifecycleKind.Late);
-        long tRemovals = FrameProfiler.Now;
+        long tRemovals = Stamp();
         foreach (var s in scenes) s.ProcessRemovals();
         Scenes.ProcessPending();
         Phase("removals and scene changes", tRemovals);
@@ -206,6 +206,8 @@ public sealed class Runtime : IDisposable
     }
 
     void Phase(string name, long since) => Profiler?.Add(name, since);
+    // The clock is only read when someone is profiling; the unprofiled frame pays a null check.
+    long Stamp() => Profiler != null ? FrameProfiler.Now : 0;
 
     void RunStarts(Scene s)
     {
