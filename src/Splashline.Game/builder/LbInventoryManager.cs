@@ -99,7 +99,11 @@ public sealed class LbInventoryManager : Component
             }
         }
         InventorySelectedItem = null;
+        LoadedWorld = LbSettingsController.Instance?.SelectedWorldIndex ?? -1;
     }
+
+    /// <summary>The world (from 0) whose catalogue the inventories hold.</summary>
+    public int LoadedWorld { get; private set; } = -1;
 
     /// <summary>Vessels first, then countable items to the elements, then animations; the rest are elements.</summary>
     (GameObject? container, List<LbItemInInventory> list) InventoryOf(WorldItem item)

@@ -337,7 +337,7 @@ public sealed class LbSettingsController : Component
 
     public LbLayoutState CaptureState()
     {
-        var state = new LbLayoutState { World = SelectedWorldIndex, Background = backgroundSpriteNum };
+        var state = new LbLayoutState { World = LbInventoryManager.Instance?.LoadedWorld ?? -1, Background = backgroundSpriteNum };
         foreach (var placed in PlacedItems())
         {
             var inner = placed.ItemT!.Transform;
