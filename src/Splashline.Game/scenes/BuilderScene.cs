@@ -174,6 +174,7 @@ public static class BuilderScene
         Label(top.GameObject, "FileCaption", "File", new Vector2(20, -166), new Vector2(80, 64), 32, SoftInk);
         var fileField = Field(top.GameObject, "FileInput", DefaultLevelFile, new Vector2(100, -166), new Vector2(580, 64), 260);
         fileField.ContentType = InputContentType.Standard;
+        fileField.Text = DefaultLevelFile;
         if (fileField.TextComponent is { } fileText) { fileText.Alignment = TextAnchor.MiddleLeft; fileText.Wrap = false; fileText.FontSize = 30; }
         controller.fileInput = fileField;
         Button(top.GameObject, "ExportButton", "Export", new Vector2(700, -166), new Vector2(170, 64), new Color(120, 96, 200), controller.ExportLevel);
@@ -262,13 +263,13 @@ public static class BuilderScene
     static GameObject GridLines(Scene scene, GameObject field, Sprite white)
     {
         var lines = scene.CreateObject("GridLines", field.Transform);
-        var colour = new Color(90, 110, 160, 70);
+        var colour = new Color(70, 90, 150, 90);
         float halfW = LevelScene.FieldHalfWidth, halfH = LevelScene.ViewHalfHeight;
         int n = 0;
         for (float x = -halfW; x <= halfW + 0.001f; x += GridLineEvery)
-            Line(new Vector2(x, 0), new Vector2(0.015f, 2 * halfH));
+            Line(new Vector2(x, 0), new Vector2(0.03f, 2 * halfH));
         for (float y = -halfH; y <= halfH + 0.001f; y += GridLineEvery)
-            Line(new Vector2(0, y), new Vector2(2 * halfW, 0.015f));
+            Line(new Vector2(0, y), new Vector2(2 * halfW, 0.03f));
         lines.SetActive(false);
         return lines;
 
