@@ -28,6 +28,7 @@ static class GameRun
         Runtime made;
         try
         {
+            // A data folder that can't be written is no reason to stop: the game plays on and says so.
             made = new Runtime(new RuntimeOptions
             {
                 Seed = launch.Seed,
