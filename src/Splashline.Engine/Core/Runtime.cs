@@ -89,7 +89,7 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// One frame, in this order: poll input; drain the main-thread queue; the fixed steps the accumulator owes
     /// (each: FixedUpdate, one physics step, the queued contact calls); Start for new components; Update; timed
-    /// routines; LateUpdate; removals; a pending scene change; and last the render.
+    /// routines; LateUpdate; removals; a pending scene change; the audio's fades; and last the render.
     /// </summary>
     public void Frame(double dt)
     {
@@ -134,6 +134,7 @@ public sealed class Runtime : IDisposable
         foreach (var s in scenes) s.ProcessRemovals();
         Scenes.ProcessPending();
         Phase("removals and scene changes", tRemovals);
+        GetService<AudioSystem>()?.Tick();
         if (Profiler != null) Profiler.Frames++;
         Render?.Invoke(this);
     }
