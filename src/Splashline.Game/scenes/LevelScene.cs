@@ -170,6 +170,8 @@ public static class LevelScene
 
         // The built-in player, when the command line asks for it.
         Autoplay.AutoPlayer.AttachIfWanted(scene);
+        // The recorder, when the command line asks for one (--record).
+        Replay.InputRecorder.AttachIfWanted(scene, scene.Name, NavigationServise.level);
     }
 
     /// <summary>World keys of the pictures, in world order.</summary>
