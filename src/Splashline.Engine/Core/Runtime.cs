@@ -89,7 +89,7 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// One frame, in this order: poll input; drain the main-thread queue; the fixed steps the accumulator owes
     /// (each: FixedUpdate, one physics step, the queued contact calls); Start for new components; Update; timed
-    /// routines; LateUpdate; removals; a pending scene change; and last the render.
+    /// routines; LateUpdate; removals; a pending scene change; the audio's fades; and last the render.
     /// </summary>
     public void Frame(double dt)
     {
@@ -133,6 +133,7 @@ public sealed class Runtime : IDisposable
         foreach (var s in Scenes.LiveScenes()) s.ProcessRemovals();
         Scenes.ProcessPending();
         Phase("removals and scene changes", tRemovals);
+        GetService<AudioSystem>()?.Tick();
         if (Profiler != null) Profiler.Frames++;
         Render?.Invoke(this);
     }

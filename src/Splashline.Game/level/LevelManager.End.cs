@@ -288,6 +288,7 @@ public sealed partial class LevelManager
     {
         allBallsCount += (int)seconds / BallInterval;
         leftTime += seconds;
+        UI.GameSounds.Effect(RT, UI.GameSounds.TimeBonus);
         if (BallsManager.Instance is { } spawner) spawner.leftTime += seconds;
     }
 

@@ -18,7 +18,7 @@ public static class LevelLoaderSetup
         // The level's music, and the loading screen carried over from the menu taken down once the level is up
         // (the tutorial video screen, when there is one, does both itself).
         var musicObj = scene.CreateObject("SoundManager");
-        var source = musicObj.Add(new AudioSource { Loop = true });
+        var source = musicObj.Add(new AudioSource { Loop = true, FadeIn = UI.SoundManager.MusicFadeIn, FadeOut = UI.SoundManager.MusicFadeOut });
         var clips = new List<AudioClip?>();
         foreach (var w in WorldCatalog.Of(rt).settings) clips.Add(rt.Audio().Clip(w.musicClip));
         musicObj.Add(new UI.SoundManager { musicSourse = source, clip = clips });
