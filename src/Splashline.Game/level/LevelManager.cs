@@ -144,7 +144,15 @@ public sealed partial class LevelManager : Component
     {
         recalculatePoints();
         if (isGamePaused) return;
-        if (leftTime > 0) LeftTime = leftTime - Time.DeltaTime;
+        if (leftTime > 0)
+        {
+            int shownBefore = (int)MathF.Ceiling(leftTime);
+            LeftTime = leftTime - Time.DeltaTime;
+            int shown = (int)MathF.Ceiling(leftTime);
+            // The clock's last seconds tick as each one begins; the final one has its own tick.
+            if (shown < shownBefore && shown is >= 1 and <= UI.GameSounds.CountdownSeconds)
+                UI.GameSounds.Effect(RT, shown == 1 ? UI.GameSounds.TickLast : UI.GameSounds.Tick);
+        }
         else if (AllBallsAreGone && !dontEndGame) EndOfLevel();
     }
 

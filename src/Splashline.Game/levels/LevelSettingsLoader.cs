@@ -206,7 +206,10 @@ public sealed class LevelSettingsLoader : Component
 
     static void Set(Image? image, Sprite? sprite)
     {
-        if (image != null && sprite != null) image.Sprite = sprite;
+        if (image == null || sprite == null) return;
+        // The world's picture is shown as drawn: no stand-in tint stays on it.
+        image.Sprite = sprite;
+        image.Color = Microsoft.Xna.Framework.Color.White;
     }
 
     public void Gravity(float gravityScale)

@@ -26,5 +26,6 @@ public static class SceneRegistry
         rt.Scenes.Register(BonusScene.Index, BonusScene.Name, BonusScene.Compose);
         rt.Scenes.Register(BuilderScene.Index, BuilderScene.Name, BuilderScene.Compose);
         rt.Scenes.Register(DemoIndex, Demo, DemoScene.Compose);
+        UI.GameSounds.Place(rt);
     }
 }
