@@ -195,17 +195,29 @@ public sealed class LbSettingsController : Component
             return;
         }
 
-        ShowEntry(entry);
-        Warn("Level " + level + " loaded");
+        int skipped = ShowEntry(entry);
+        Warn("Level " + level + " loaded" + (skipped > 0 ? ", " + skipped + " piece(s) the game can't play left out (see the log)" : ""));
     }
 
     /// <summary>Puts a stored level on the field and into the fields, as Load does.</summary>
-    void ShowEntry(SaveData entry)
+    /// <returns>How many stored pieces were left out because no level could play them.</returns>
+    int ShowEntry(SaveData entry)
     {
         DeleteSpawnedItems();
         var inventory = LbInventoryManager.Instance;
+        int skipped = 0;
         foreach (var iData in entry.itemsData ?? new List<ItemData?>())
-            if (iData != null) inventory?.SpawnLoadedItem(iData);
+        {
+            if (iData == null) continue;
+            // The level loader skips such a piece; shown here, it would be saved again as if it played.
+            if (LevelValueRules.ItemFault(iData) is { } fault)
+            {
+                Log.Warning("Builder: piece " + iData.itemId + " left out: " + fault);
+                skipped++;
+                continue;
+            }
+            inventory?.SpawnLoadedItem(iData);
+        }
         SetBackgroundSprite(entry.backgroundNum);
         for (int i = 0; i < 6; i++)
         {
@@ -216,6 +228,7 @@ public sealed class LbSettingsController : Component
         }
         if (timeChoosers != null) timeChoosers.Text = entry.time == 0 ? "30" : Num(entry.time);
         if (specialChoosers != null) specialChoosers.Text = entry.specialChanse == 0 ? "2" : Num(entry.specialChanse);
+        return skipped;
     }
 
     public void ReloadSettings()
@@ -322,12 +335,20 @@ public sealed class LbSettingsController : Component
         }
         // A piece the world doesn't offer would be dropped without a word, and the save would lose it.
         var inventory = LbInventoryManager.Instance;
-        foreach (var item in entry.itemsData!)
-            if (inventory?.EntryOf(item!.itemId) == null)
+        for (int i = 0; i < entry.itemsData!.Count; i++)
+        {
+            var item = entry.itemsData[i]!;
+            if (inventory?.EntryOf(item.itemId) == null)
             {
-                Warn("Not imported: world " + (SelectedWorldIndex + 1) + " has no piece " + item!.itemId);
+                Warn("Not imported: world " + (SelectedWorldIndex + 1) + " has no piece " + item.itemId);
                 return;
             }
+            if (LevelValueRules.ItemFault(item) is { } fault)
+            {
+                Warn("Not imported: item " + i + " (piece " + item.itemId + ") " + fault);
+                return;
+            }
+        }
         ShowEntry(entry);
         if (fileInput != null && fileInput.Text != path) fileInput.Text = path;
         if (!WarnFaults(MakeEntry())) Warn("Imported " + Path.GetFileName(path));

@@ -173,6 +173,7 @@ public class BuilderLevelFileTests
     [InlineData("import", "missing.json", "no such file")]
     [InlineData("import", "broken.json", "Not imported")]
     [InlineData("import", "foreign.json", "has no piece 4242")]
+    [InlineData("import", "tiny.json", "scale")]
     public void A_file_that_is_not_one_level_of_this_world_is_refused_and_the_field_kept(string what, string name, string warning)
     {
         using var b = new BuilderFixture();
@@ -180,6 +181,8 @@ public class BuilderLevelFileTests
         File.WriteAllText(Path.Combine(b.Root, "broken.json"), "{\"backgroundNum\": 1, \"itemsData\": [");
         var foreign = new SaveData { itemsData = new List<ItemData?> { new() { itemId = 4242, scaleX = 1, scaleY = 1, rotationW = 1 } } };
         File.WriteAllText(Path.Combine(b.Root, "foreign.json"), LevelRecordFile.ToJson(foreign));
+        var tiny = new SaveData { itemsData = new List<ItemData?> { new() { itemId = b.Inventory.itemsInVesselsInventory[0].ItemId, scaleX = 1e-9f, scaleY = 1, rotationW = 1 } } };
+        File.WriteAllText(Path.Combine(b.Root, "tiny.json"), LevelRecordFile.ToJson(tiny));
         string level = LaidOut(b);
 
         b.Type(b.Settings.fileInput!, path);
