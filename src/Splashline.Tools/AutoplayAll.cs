@@ -8,7 +8,7 @@ namespace Splashline.Tools;
 /// Usage: autoplay-all [--game DLL] [--seed N] [--levels A-B] [--jobs N] [--out DIR] [--no-bonus]
 internal static class AutoplayAll
 {
-    private sealed record Row(string Level, string Result, int Points, int Max, double Game, double Wall, int Exceptions, int Exit);
+    private sealed record Row(string Level, string Result, int Points, int Max, double Game, double Wall, int Exceptions, int Exit, bool Forced = false);
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -58,18 +58,19 @@ internal static class AutoplayAll
         Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, k => rows[k] = Play(game, levels[k], seed, outDir));
         total.Stop();
 
-        stdout.WriteLine("| level | result | points | maximum | game s | wall s | speed |");
-        stdout.WriteLine("|---:|---|---:|---:|---:|---:|---:|");
+        stdout.WriteLine("| level | result | forced | points | maximum | game s | wall s | speed |");
+        stdout.WriteLine("|---:|---|---|---:|---:|---:|---:|---:|");
         foreach (var r in rows)
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.Level} | {r.Result} | {r.Points} | {r.Max} | {r.Game:0.0} | {r.Wall:0.000} | {(r.Wall > 0 ? r.Game / r.Wall : 0):0}x |"));
+                $"| {r.Level} | {r.Result} | {(r.Forced ? "yes" : "no")} | {r.Points} | {r.Max} | {r.Game:0.0} | {r.Wall:0.000} | {(r.Wall > 0 ? r.Game / r.Wall : 0):0}x |"));
         int good = rows.Count(r => r.Result is "Good" or "Better" or "TheBest");
         int best = rows.Count(r => r.Result == "TheBest");
+        int forced = rows.Count(r => r.Forced);
         int exceptions = rows.Sum(r => r.Exceptions);
         var speeds = rows.Where(r => r.Wall > 0).Select(r => r.Game / r.Wall).OrderBy(x => x).ToList();
         double median = speeds.Count == 0 ? 0 : speeds.Count % 2 == 1 ? speeds[speeds.Count / 2] : (speeds[speeds.Count / 2 - 1] + speeds[speeds.Count / 2]) / 2;
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{rows.Length} levels{(bonus ? " (the bonus level too)" : "")}: {good} won (Good or better), {best} TheBest, {exceptions} exceptions; median speed {median:0}x real time; {total.Elapsed.TotalSeconds:0.0} s in all with {jobs} at once; reports in {outDir}"));
+            $"{rows.Length} levels{(bonus ? " (the bonus level too)" : "")}: {good} won (Good or better), {best} TheBest, {forced} won by force, {exceptions} exceptions; median speed {median:0}x real time; {total.Elapsed.TotalSeconds:0.0} s in all with {jobs} at once; reports in {outDir}"));
         bool ok = good == rows.Length && best * 3 >= rows.Length && exceptions == 0 && rows.All(r => r.Exit == 0);
         return ok ? ToolCommands.Ok : ToolCommands.BadInput;
     }
@@ -123,7 +124,8 @@ internal static class AutoplayAll
             var r = doc.RootElement;
             return new Row(tag, r.GetProperty("result").GetString() ?? "Null", r.GetProperty("points").GetInt32(),
                 r.GetProperty("maxPoints").GetInt32(), r.GetProperty("gameSeconds").GetDouble(), r.GetProperty("wallSeconds").GetDouble(),
-                r.GetProperty("exceptions").GetInt32(), exit);
+                r.GetProperty("exceptions").GetInt32(), exit,
+                r.TryGetProperty("forcedWin", out var f) && f.ValueKind == JsonValueKind.True);
         }
         catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
         {

@@ -74,7 +74,7 @@ public class HeadlessRunTests
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var root = doc.RootElement;
             var names = root.EnumerateObject().Select(p => p.Name).ToArray();
-            Assert.Equal(new[] { "level", "scene", "result", "points", "maxPoints", "ballsEjected", "ballsScored", "frogDied",
+            Assert.Equal(new[] { "level", "scene", "result", "points", "maxPoints", "ballsEjected", "ballsScored", "frogDied", "forcedWin",
                 "frames", "gameSeconds", "wallSeconds", "exceptions" }, names);
             Assert.Equal(180, root.GetProperty("frames").GetInt32());
             Assert.Equal(3.0, root.GetProperty("gameSeconds").GetDouble(), 3);

@@ -33,6 +33,8 @@ public interface IRunReport
     int BallsEjected { get; }
     int BallsScored { get; }
     bool FrogDied { get; }
+    /// <summary>True when the level was won by force (a boss or a set piece) rather than on points.</summary>
+    bool ForcedWin => false;
     /// <summary>True once the level has ended for good; a headless run quits then.</summary>
     bool RunEnded { get; }
 }
@@ -48,6 +50,7 @@ public sealed class RunReport
     public int BallsEjected { get; set; }
     public int BallsScored { get; set; }
     public bool FrogDied { get; set; }
+    public bool ForcedWin { get; set; }
     public long Frames { get; set; }
     public double GameSeconds { get; set; }
     public double WallSeconds { get; set; }
@@ -75,6 +78,7 @@ public sealed class RunReport
                 r.BallsEjected = game.BallsEjected;
                 r.BallsScored = game.BallsScored;
                 r.FrogDied = game.FrogDied;
+                r.ForcedWin = game.ForcedWin;
             }
             catch (Exception ex) { rt.Log.Exception(ex, "RunReport"); r.Exceptions = rt.Log.ExceptionCount; }
         }
@@ -95,6 +99,7 @@ public sealed class RunReport
             w.WriteNumber("ballsEjected", BallsEjected);
             w.WriteNumber("ballsScored", BallsScored);
             w.WriteBoolean("frogDied", FrogDied);
+            w.WriteBoolean("forcedWin", ForcedWin);
             w.WriteNumber("frames", Frames);
             w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 4));
             w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 4));

@@ -175,6 +175,12 @@ public sealed partial class LevelManager
 
     // ---- the forced win ----
 
+    /// <summary>
+    /// True while a forced win would still count: the level has not been won yet, by force or on points. A boss
+    /// asks before paying a reward of its own on top of the win, so that reward is paid once too.
+    /// </summary>
+    public bool CanForseWin => !forseWinEnd && !IsWin(scoreResult);
+
     /// <summary>Ends the level as won by force (bosses, set pieces, the frog's winning jump). Only the first call counts.</summary>
     public void ForseWin(int boss)
     {

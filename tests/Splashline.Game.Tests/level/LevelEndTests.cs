@@ -146,6 +146,7 @@ public class LevelEndTests
         using var lv = Level(level: 27, max: 200);
         NavigationServise.maxLevel = 27;
         lv.LM.points = 40;
+        Assert.True(lv.LM.CanForseWin);
         for (int i = 0; i < 5; i++)
         {
             lv.LM.ForseWin(1);
@@ -153,6 +154,7 @@ public class LevelEndTests
         }
         Assert.Equal(ScoreResult.TheBest, lv.LM.ScoreResult);
         Assert.Equal(1000, lv.LM.Points);
+        Assert.False(lv.LM.CanForseWin);
         Assert.Equal(28, NavigationServise.maxLevel);
         Assert.Equal(1, NavigationServise.parts[3]);
         // Rated on its 40 points before the forced 1000: a first win as Good, paid once.
@@ -186,5 +188,16 @@ public class LevelEndTests
         Assert.True(lv.LM.conninueCanvas!.ActiveSelf);
         Assert.True(lv.LM.FrogDied);
         Assert.Equal(ProgressionStatus.Fail, Events(lv)[0].Status);
+    }
+
+    [Theory]
+    [InlineData(80, true)]   // won on points: a boss's reward would come after the win
+    [InlineData(20, false)]  // failed: a forced win still turns it into a win
+    public void A_forced_win_counts_only_until_the_level_is_won(int points, bool won)
+    {
+        using var lv = Level();
+        lv.LM.points = points;
+        lv.LM.EndOfLevel();
+        Assert.Equal(!won, lv.LM.CanForseWin);
     }
 }
