@@ -35,6 +35,8 @@ public sealed class BananController : Component
         if (shotCounter == 0)
         {
             IsFalling = true;
+            // Off the tree, so it falls on its own.
+            Transform.SetParent(null, true);
             if (rb != null) rb.BodyType = RigidbodyType2D.Dynamic;
             FieldSound.Play(RT, fallSound);
             GameObject.Destroy(GoneAfter);
