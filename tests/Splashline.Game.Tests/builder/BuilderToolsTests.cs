@@ -263,7 +263,8 @@ public class BuilderCatalogueTests
             .Concat(b.Inventory.itemsInAnimationsInventory).ToList();
         Assert.Equal(b.Settings.ItemsForThisWorld!.items.Count, entries.Count);
         for (int i = 0; i < entries.Count; i++)
-            b.Place(entries[i], new Vector2(-2.5f + i % 6, -4 + i / 6 * 1.5f));
+            // Eight a row, so that every piece of the catalogue fits in the view.
+            b.Place(entries[i], new Vector2(-2.8f + i % 8 * 0.8f, -4 + i / 8 * 1.4f));
         b.Press("SaveButton");
         b.Press("LoadButton");
         Assert.Equal(entries.Count, b.Items().Count);
