@@ -19,6 +19,8 @@ public static class SceneRegistry
 
     public static void RegisterAll(Runtime rt)
     {
+        Progress.SettingsRules.Mend(rt.Settings, rt.Log);
+        UI.StorageNotice.Attach(rt);
         rt.Scenes.Register(MainMenuScene.Index, MainMenuScene.Name, Staged(MainMenuScene.Compose));
         rt.Scenes.Register(LevelScene.Index, LevelScene.Name, Staged(LevelScene.Compose));
         rt.Scenes.Register(BonusScene.Index, BonusScene.Name, Staged(BonusScene.Compose));
