@@ -19,7 +19,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--level-file FILE]\n" +
         "                  [--autoplay] [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
-        "                  [--record FILE] [--replay FILE]\n" +
+        "                  [--record FILE] [--replay FILE] [--stage STEPS]\n" +
         "       Splashline --check-screenshot FILE    (exit 1 when the picture is blank or unreadable)";
 
     /// <summary>Parses the arguments; on bad usage returns null and says why in <paramref name="error"/>.</summary>
@@ -79,6 +79,10 @@ public sealed class CommandLine
                 case "--replay":
                     if (!NonEmpty(Value(), arg, out var replay, out error)) return null;
                     o.Replay = replay;
+                    break;
+                case "--stage":
+                    if (!NonEmpty(Value(), arg, out var stage, out error)) return null;
+                    o.Stage = stage;
                     break;
                 case "--check-screenshot":
                     if (!NonEmpty(Value(), arg, out var check, out error)) return null;
