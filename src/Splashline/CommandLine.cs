@@ -80,8 +80,9 @@ public sealed class CommandLine
                 case "--level":
                 {
                     var v = Value();
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
-                    { error = $"--level needs a level number of 1 or more (got '{v}')"; return null; }
+                    int last = Splashline.Game.Model.NavigationServise.MaxOpenLevel;
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1 || n > last)
+                    { error = $"--level needs a level number from 1 to {last} (got '{v}')"; return null; }
                     o.Level = n;
                     break;
                 }

@@ -37,6 +37,8 @@ public class CommandLineTests
     [InlineData("--scene", "Garage")]
     [InlineData("--scene")]
     [InlineData("--level", "0")]
+    [InlineData("--level", "73")]
+    [InlineData("--level", "1000")]
     [InlineData("--level", "x")]
     [InlineData("--seconds", "-1")]
     [InlineData("--seconds", "NaN")]

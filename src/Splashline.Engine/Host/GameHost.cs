@@ -138,7 +138,7 @@ public sealed class GameHost : Game
         Runtime.SetService(RenderContext);
         RenderRegistry.Of(Runtime);
         sceneRenderer = new SceneRenderer(RenderContext);
-        input = new MonoGameInput(this);
+        input = new MonoGameInput(this, Runtime.Log);
         Runtime.InputSource = input;
         var vp = CurrentViewport();
         input.Viewport = vp;
@@ -175,7 +175,6 @@ public sealed class GameHost : Game
         {
             windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
             windowedPosition = Window.Position;
-        if (options.Icon != null && Runtime.Sprites.PathOf(options.Icon) is { } icon) WindowIcon.TrySet(Window.Handle, icon, Runtime.Log);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
@@ -333,6 +332,7 @@ public sealed class GameHost : Game
     {
         sceneRenderer?.Dispose();
         Textures?.Dispose();
+        SdlPointerWatch.Stop();
         base.UnloadContent();
     }
 }
