@@ -136,8 +136,9 @@ public static class WorldCatalog
             upTutorialImage = Pic("tutorial_up"),
             downTutorialImage = Pic("tutorial_down"),
             lineTut = Pic("tutorial_line"),
-            goalScoreImage = Pic("goal_score"),
-            scoreSprite = Pic("score"),
+            // Pills 160 px high: the ends keep their round shape at any width; the goal's star stays whole.
+            goalScoreImage = Pic("goal_score")?.WithBorder(150, 80, 80, 80),
+            scoreSprite = Pic("score")?.WithBorder(80, 80, 80, 80),
             frogySprite = Pic("frog"),
             ledgeSprite = Pic("shelf"),
         };
