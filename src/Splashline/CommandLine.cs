@@ -17,7 +17,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--autoplay]\n" +
         "                  [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
-        "                  [--record FILE] [--replay FILE]\n" +
+        "                  [--record FILE] [--replay FILE] [--ui-map FILE]\n" +
         "       Splashline --check-screenshot FILE    (exit 1 when the picture is blank or unreadable)";
 
     /// <summary>Parses the arguments; on bad usage returns null and says why in <paramref name="error"/>.</summary>
@@ -65,6 +65,10 @@ public sealed class CommandLine
                 case "--report":
                     if (!NonEmpty(Value(), arg, out var report, out error)) return null;
                     o.Report = report;
+                    break;
+                case "--ui-map":
+                    if (!NonEmpty(Value(), arg, out var map, out error)) return null;
+                    o.UiMap = map;
                     break;
                 case "--record":
                     if (!NonEmpty(Value(), arg, out var record, out error)) return null;

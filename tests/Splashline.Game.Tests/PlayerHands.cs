@@ -10,17 +10,31 @@ namespace Splashline.Game.Tests;
 /// </summary>
 public sealed class PlayerHands(Runtime rt, ScriptedInput input)
 {
-    /// <summary>The control of that name that is on screen now (the last made, if several), or null.</summary>
+    /// <summary>
+    /// The control of that name that a press in its middle would reach now, or null: a control hidden, faded
+    /// out or covered by another is not on screen.
+    /// </summary>
     public Button? OnScreen(string name)
     {
-        Button? found = null;
+        var events = EventSystem.For(rt);
         foreach (var s in new[] { rt.Scenes.Persistent, rt.Scenes.ActiveScene })
             foreach (var o in s.AllObjects())
-                if (o.Name == name && o.GetComponent<Button>() is { IsActiveAndEnabled: true } b) found = b;
-        return found;
+                if (o.Name == name && o.GetComponent<Button>() is { IsActiveAndEnabled: true } b && b.IsInteractable()
+                    && events.Raycast(b.Rect.ScreenRect.Center) is { } hit && hit.Transform.IsChildOf(b.Transform))
+                    return b;
+        return null;
     }
 
     public bool Sees(string name) => OnScreen(name) != null;
+
+    /// <summary>The middle of an active control of that name, whether or not a press would reach it.</summary>
+    public Vector2 Where(string name)
+    {
+        foreach (var s in new[] { rt.Scenes.Persistent, rt.Scenes.ActiveScene })
+            foreach (var o in s.AllObjects())
+                if (o.Name == name && o.GetComponent<Button>() is { IsActiveAndEnabled: true } b) return b.Rect.ScreenRect.Center;
+        throw new InvalidOperationException($"no control '{name}'");
+    }
 
     /// <summary>Presses and releases on the control, then lets <paramref name="settle"/> frames pass.</summary>
     public void Tap(string name, int settle = 2)

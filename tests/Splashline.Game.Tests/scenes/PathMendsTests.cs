@@ -58,7 +58,7 @@ public class PathMendsTests
         Assert.True(hands.WaitFor(() => Screens.IsLevelDoneActive, 2));
         // The result is still fading in; the pause button shows under it.
         Assert.True(Screens.levelDoneScreen!.canvasGroup!.Alpha < 1);
-        hands.Tap("PauseButton");
+        hands.TapAt(hands.Where("PauseButton"));
         Assert.Same(Screens.levelDoneScreen, Screens.actualScreen);
         Assert.True(Screens.pauseScreen!.IsHided());
         foreach (var k in new[] { Keys.Escape, Keys.T, Keys.S, Keys.Escape })
