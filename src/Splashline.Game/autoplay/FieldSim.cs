@@ -7,7 +7,7 @@ using Splashline.Game.Model;
 namespace Splashline.Game.Autoplay;
 
 /// <summary>What a simulated ball ended in.</summary>
-public enum SimOutcome { None, Liquid, Fly, Frog, Destroy }
+public enum SimOutcome { None, Liquid, Fly, Frog, Destroy, /* a boss goal: BossGoals */ Boss }
 
 /// <summary>
 /// A copy of the field's static pieces, light enough to throw thousands of trial balls at: oriented boxes, circles
