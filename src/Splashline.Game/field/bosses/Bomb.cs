@@ -55,12 +55,12 @@ public sealed class Bomb : Component
             lm.ForseWin(1);
             clip = Clip(2);
         }
-        // Heard only while the sound is switched on, like every effect of the game.
-        if (audioSourse != null && clip != null && Lines.SoundKeys.SoundOn(RT))
+        if (audioSourse != null && clip != null)
         {
             audioSourse.Clip = clip;
             audioSourse.Volume = volume;
-            audioSourse.Play();
+            // Heard only while the sound is switched on, like every effect of the game.
+            if (Lines.SoundKeys.SoundOn(RT)) audioSourse.Play();
         }
     }
 

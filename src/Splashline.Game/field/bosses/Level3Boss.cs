@@ -47,7 +47,8 @@ public sealed class Level3Boss : Component
         audioSource = GetComponent<AudioSource>() ?? audioSource;
         clip ??= audioSource?.Clip;
         RB = GetComponent<Rigidbody2D>() ?? RB;
-        RB?.AddForce(Transform.Right * movePower * 100);
+        // The first push only in a running level (a builder's field waits for its try).
+        if (LevelManager.Instance is not { IsGamePaused: true }) RB?.AddForce(Transform.Right * movePower * 100);
         // Start comes after the level's new game has sized its maximum, so the halving stands.
         if (LevelManager.Instance is { } lm) lm.pointsGetNow = lm.pointsGetNow * 0.5f + 5;
         pips?.Show(0);
