@@ -55,8 +55,10 @@ public sealed class LevelDesignTests
         {
             // A teleporter pair is one piece.
             var ids = Built.saveData![n]!.itemsData!.Select(i => i!.itemId == LevelDesign.Ids.GateB ? LevelDesign.Ids.GateA : i.itemId)
-                .Where(id => id >= LevelDesign.Ids.Plank && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly).ToHashSet();
-            // A boss level is built around its boss, which may bring pieces of its own along.
+                .Where(id => id >= LevelDesign.Ids.Plank && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly)
+                // Bosses and set pieces come on top of a level's pieces; their own order is tested apart.
+                .Where(id => id < 200).ToHashSet();
+            // A boss level is built around its boss, which may bring pieces of its own along (the tower its teleporters).
             if (LevelNumbers.IsBoss(n)) { seen.UnionWith(ids); continue; }
             var fresh = ids.Where(id => !seen.Contains(id)).ToList();
             Assert.True(fresh.Count == 0 || ids.Count == 1, $"level {n} brings {string.Join(",", fresh)} together with others");

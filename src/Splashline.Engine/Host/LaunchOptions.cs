@@ -17,6 +17,12 @@ public sealed class LaunchOptions
     public int Seed { get; set; } = 1;
     public string? Screenshot { get; set; }
     public string? Report { get; set; }
+    /// <summary>Write the level's input, frame by frame, to this file when the run ends.</summary>
+    public string? Record { get; set; }
+    /// <summary>Play this recorded run back instead of reading the devices.</summary>
+    public string? Replay { get; set; }
+    /// <summary>Steps that put up a named screen for a screenshot (the gallery); the game reads them.</summary>
+    public string? Stage { get; set; }
 }
 
 /// <summary>

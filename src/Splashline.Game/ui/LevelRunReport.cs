@@ -72,6 +72,8 @@ public sealed class LevelRunReport : IRunReport
         if (lm == null || lm.ScoreResult == ScoreResult.Null) return false;
         // The built-in player is about to buy a continue.
         if (rt.FindObjectOfType<Autoplay.AutoPlayer>() is { WantsContinue: true }) return false;
+        // A recorded run still has presses to come (a continue bought after the failure).
+        if (rt.InputSource is Replay.RecordedInput { Pending: true }) return false;
         var screens = rt.FindObjectOfType<CanvasManager>();
         if (screens == null) return true;
         return screens.IsLevelDoneActive && screens.levelDoneScreen is LevelDoneScreen { Settled: true };
