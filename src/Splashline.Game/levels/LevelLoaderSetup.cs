@@ -1,5 +1,6 @@
 using Splashline.Engine;
 using Splashline.Game.Content;
+using Splashline.Game.Level;
 using Splashline.Game.Scenes;
 
 namespace Splashline.Game.Levels;
@@ -35,6 +36,35 @@ public static class LevelLoaderSetup
             vesselsParent = refs.VesselsParent,
             elementsParent = refs.ElementsParent,
         });
+    }
+}
+
+/// <summary>Hands the level loader the scene's pictures that the world dresses, once all screens are built.</summary>
+public static class LevelScreenDressing
+{
+    public static void Wire(LevelSettingsLoader loader, Scene scene)
+    {
+        Image? At(string path, bool always = true)
+        {
+            int slash = path.IndexOf('/');
+            var root = scene.RootObjects.FirstOrDefault(o => o.Name == path[..slash]);
+            var image = root?.Transform.Find(path[(slash + 1)..])?.GameObject.GetComponent<Image>();
+            if (image == null && always) scene.Runtime.Log.Error("Level screen dressing: no picture at " + path);
+            return image;
+        }
+        loader.monitorImage = At("HUD/TopBar/NextBall/" + LevelHud.Monitor);
+        loader.counterImage = At("HUD/BallsCounter/" + LevelHud.CounterFrame);
+        loader.indicatorlevelImage = At("HUD/TopBar/" + LevelHud.PointsBadge);
+        loader.goalScoreTextBackgound = At("HUD/TopBar/" + LevelHud.GoalBadge);
+        // The video screen is there only when a player may see the tutorials.
+        loader.upTutorialImage = At("Screens/VideoScreen/Card/WorldPictures/Picture0", always: false);
+        loader.downTutorialImage = At("Screens/VideoScreen/Card/WorldPictures/Picture1", always: false);
+        loader.lineTutorial = At("Screens/VideoScreen/Card/WorldPictures/Picture2", always: false);
+        loader.indicatorPauseImage = At("Screens/PauseScreen/Card/LevelBadge");
+        loader.indicatorPauseBonusImage = At("Screens/PauseScreen/Card/Energy");
+        loader.indicatorDoneBonusImage = At("Screens/LevelDoneScreen/Card/PointsPlate");
+        loader.bonusesImage = At("Screens/ShopScreen/Card/GoldPlate");
+        loader.conntinueCanvas = At("Screens/LevelDoneScreen/Card/ContinueOffer/Badge");
     }
 }
 
