@@ -52,7 +52,9 @@ public sealed class LevelDesignTests
         {
             // A teleporter pair is one piece.
             var ids = Built.saveData![n]!.itemsData!.Select(i => i!.itemId == LevelDesign.Ids.GateB ? LevelDesign.Ids.GateA : i.itemId)
-                .Where(id => id >= LevelDesign.Ids.Plank && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly).ToHashSet();
+                .Where(id => id >= LevelDesign.Ids.Plank && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly)
+                // Bosses and set pieces come on top of a level's pieces; their own order is tested apart.
+                .Where(id => id < 200).ToHashSet();
             var fresh = ids.Where(id => !seen.Contains(id)).ToList();
             Assert.True(fresh.Count == 0 || ids.Count == 1, $"level {n} brings {string.Join(",", fresh)} together with others");
             seen.UnionWith(ids);
