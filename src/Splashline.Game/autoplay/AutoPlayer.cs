@@ -46,6 +46,9 @@ public sealed class AutoPlayer : Component
     readonly List<Tracked> tracked = new();
     readonly HashSet<BallController> seen = new();
 
+    /// <summary>How many balls the player holds on to (those it has looked at and those it follows).</summary>
+    internal int Remembered => seen.Count + tracked.Count;
+
     /// <summary>Puts the player into a level scene when the command line asks for it.</summary>
     public static AutoPlayer? AttachIfWanted(Scene scene)
     {
@@ -79,6 +82,8 @@ public sealed class AutoPlayer : Component
         drawer ??= RT.FindObjectOfType<DrawPhysicsLine>();
         var balls = BallRegistry.Of(RT).Live;
         Watch(balls, lm);
+        // Balls that are gone are forgotten, or a long run would hold every ball it ever saw.
+        if (seen.Count > balls.Count + 32) seen.RemoveWhere(static b => !b.IsAlive);
 
         for (int i = 0; i < balls.Count; i++)
         {
