@@ -382,7 +382,11 @@ public sealed class LbSettingsController : Component
         fields.Add(timeChoosers?.Text ?? "");
         fields.Add(specialChoosers?.Text ?? "");
         state.Fields = fields.ToArray();
-        if (LbInventoryManager.Instance is { } inventory) state.Quantities = inventory.AllEntries().Select(e => e.Quantity).ToArray();
+        if (LbInventoryManager.Instance is { } inventory)
+        {
+            state.Quantities = inventory.AllEntries().Select(e => e.Quantity).ToArray();
+            if (inventory.WorldSelectedItem is { } selected) state.Selected = PlacedItems().IndexOf(selected);
+        }
         return state;
     }
 
@@ -404,8 +408,11 @@ public sealed class LbSettingsController : Component
         }
         if (inventory == null) return;
         var entries = inventory.AllEntries().ToList();
-        if (entries.Count != state.Quantities.Length) return;
-        for (int e = 0; e < entries.Count; e++) entries[e].Quantity = state.Quantities[e];
+        if (entries.Count == state.Quantities.Length)
+            for (int e = 0; e < entries.Count; e++) entries[e].Quantity = state.Quantities[e];
+        // The piece worked on then is worked on again: an undone nudge leaves it selected for the next one.
+        var placed = PlacedItems();
+        if (state.Selected >= 0 && state.Selected < placed.Count) inventory.WorldSelectedItem = placed[state.Selected];
     }
 
     public List<ItemData?> GetInstantiatedItemsList()
