@@ -240,3 +240,19 @@ public class PhysicsFaultTests
         Assert.InRange(ball!.Transform.Position.Y, -1.9f, -1.6f);
     }
 }
+
+public class FullDiskLogTests
+{
+    [Fact]
+    public void A_log_file_on_a_full_disk_stops_and_the_log_goes_on()
+    {
+        // /dev/full takes the open and fails every write with ENOSPC, as a full disk does.
+        if (!File.Exists("/dev/full")) return;
+        using var log = new Log();
+        if (!log.OpenFile("/dev/full")) return;
+        for (int i = 0; i < 3; i++) log.Info("line " + i);
+        log.Exception(new InvalidOperationException("boom"), "Frog");
+        Assert.True(log.Contains("line 2"));
+        Assert.Equal(1, log.ExceptionCount);
+    }
+}

@@ -176,3 +176,38 @@ public class SettingsRulesTests
         finally { Directory.Delete(dir, true); }
     }
 }
+
+public class SaveRetryTests
+{
+    [Fact]
+    public void A_save_that_fails_on_a_full_disk_keeps_the_last_good_file_and_lands_at_the_next_save_once_there_is_room()
+    {
+        NavigationServise.ResetToProcessStart();
+        var dir = Directory.CreateTempSubdirectory("splashline-retry").FullName;
+        var files = new FaultyFiles();
+        try
+        {
+            using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Files = files });
+            rt.Scenes.Register(0, "MainMenu", s => s.CreateObject("savingProgression").AddComponent<SavigProgresiion>());
+            rt.Scenes.LoadSceneImmediate(0);
+            var path = Path.Combine(dir, SaveFileFormat.FileName);
+            var good = File.ReadAllBytes(path);
+
+            files.WriteFault = _ => FaultyFiles.DiskFull();
+            NavigationServise.gold = 50;   // a level just won
+            SavigProgresiion.Instance.SaveGame();
+            SavigProgresiion.Instance.SaveGame();
+            Assert.Equal(good, File.ReadAllBytes(path));
+            Assert.Equal(1, rt.Log.CountOf("Game not saved"));
+            Assert.Equal(StorageTrouble.DiskFull, rt.Storage.Problems[^1].Trouble);
+
+            files.WriteFault = _ => null;
+            SavigProgresiion.Instance.SaveGame();
+            Assert.Equal(50, SaveFileFormat.Read(File.ReadAllBytes(path))!.gold);
+            Assert.True(rt.Log.Contains("Game saved again"));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+            Assert.Equal(0, rt.Log.ExceptionCount);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
