@@ -118,8 +118,12 @@ public class BuilderToolsTests
         Assert.False(b.Simulation.froggyEatingArea!.Enabled);
         b.Frames(1);
         Assert.Empty(BallRegistry.Of(b.Rt).Live);
-        Assert.Equal(flyAt, fly.ItemT.Transform.Position);
-        Assert.Equal(vesselAt, vessel.ItemT.Transform.Position);
+        // The pieces are made again where they were laid out.
+        Assert.Equal(2, b.Items().Count);
+        vessel = b.Items()[0];
+        fly = b.Items()[1];
+        Assert.Equal(flyAt, fly.ItemT!.Transform.Position);
+        Assert.Equal(vesselAt, vessel.ItemT!.Transform.Position);
         Assert.All(b.Items(), i => Assert.All(i.itemSprites, r => Assert.Equal(128, r.Color.A)));
         Assert.All(b.Items(), i => Assert.True(i.SelectionButtonObject!.ActiveSelf));
         Assert.Null(b.Inventory.WorldSelectedItem);
