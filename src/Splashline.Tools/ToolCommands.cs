@@ -31,6 +31,7 @@ internal static class ToolCommands
                                   --record writes each run's recording (DIR/level-N.txt)
           replay-all DIR [--jobs N] [--game DLL]
                                   replay every recording in DIR headless; exit 1 when one ends otherwise
+          sounds check [ASSETS]   measure every shipped sound (peak, true peak, loudness, DC, tail); 1 on a fault
           gallery DIR [--only A,B] [--jobs N] [--game DLL]
                                   a screenshot of every screen in the window (needs a display): DIR/NAME.png
         exit codes: 0 ok, 1 bad input, 2 usage
@@ -60,6 +61,8 @@ internal static class ToolCommands
             ["save", "soak", string dir, string runs] when int.TryParse(runs, out int n) && n > 0 =>
                 SaveStress.Soak(null, dir, n, Environment.TickCount, stdout, stderr),
             ["autoplay-all", ..] => AutoplayAll.Run(args, stdout, stderr),
+            ["sounds", "check"] => Sound.SoundsCheck.Run(null, stdout, stderr),
+            ["sounds", "check", string assets] => Sound.SoundsCheck.Run(assets, stdout, stderr),
             ["replay-all", ..] => AutoplayAll.ReplayAll(args, stdout, stderr),
             ["gallery", ..] => Gallery.Run(args, stdout, stderr),
             _ => PrintUsage(stderr),

@@ -53,7 +53,9 @@ public sealed class AutoPlayer : Component
     public static AutoPlayer? AttachIfWanted(Scene scene)
     {
         if (scene.Runtime.GetService<LaunchOptions>() is not { Autoplay: true }) return null;
-        return scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        var go = scene.CreateObject("AutoPlayer");
+        go.AddComponent<BossTapper>();
+        return go.AddComponent<AutoPlayer>();
     }
 
     protected override void Start()
@@ -206,6 +208,7 @@ public sealed class AutoPlayer : Component
         }
         if (!stale) return planner;
         var fresh = FieldSim.FromScene(RT);
+        BossGoals.AddTo(fresh, RT);
         solidCount = SolidCount();
         fieldKey = PieceRules.FieldKey(RT);
         var ejector = spawner.ejector != null ? spawner.ejector.Transform.Position : new Vector2(0, 2.85f);
@@ -307,6 +310,8 @@ public sealed class AutoPlayer : Component
                 return lm.pointsPerLiquid;
             case SimOutcome.Fly:
                 return lm.pointsPerFly + (colour ? 0 : 1);
+            case SimOutcome.Boss:
+                return BossGoals.Value(kind, r, lm);
             case SimOutcome.Target:
                 return PieceRules.TargetValue(r.Trigger?.Owner, kind, lm);
             case SimOutcome.Frog:
@@ -342,6 +347,8 @@ public sealed class AutoPlayer : Component
             }
             tracked.RemoveAt(i);
             if (t.Plan == null || t.Expected.Trigger is not { } want) continue;
+            // A boss goal moves or carries the ball away: where the ball ended says nothing of the stroke.
+            if (t.Expected.Outcome == SimOutcome.Boss) continue;
             // Did it end where it was sent? A fly it took is gone; a liquid has the ball's last position in it.
             bool hit = t.Expected.Outcome switch
             {
