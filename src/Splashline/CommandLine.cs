@@ -17,6 +17,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--autoplay]\n" +
         "                  [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
+        "                  [--frame-stats FILE]\n" +
         "       Splashline --check-screenshot FILE    (exit 1 when the picture is blank or unreadable)";
 
     /// <summary>Parses the arguments; on bad usage returns null and says why in <paramref name="error"/>.</summary>
@@ -64,6 +65,10 @@ public sealed class CommandLine
                 case "--report":
                     if (!NonEmpty(Value(), arg, out var report, out error)) return null;
                     o.Report = report;
+                    break;
+                case "--frame-stats":
+                    if (!NonEmpty(Value(), arg, out var stats, out error)) return null;
+                    o.FrameStats = stats;
                     break;
                 case "--check-screenshot":
                     if (!NonEmpty(Value(), arg, out var check, out error)) return null;
