@@ -8,11 +8,11 @@ namespace Splashline.Tools;
 /// Usage: autoplay-all [--game DLL] [--seed N] [--levels A-B] [--jobs N] [--out DIR] [--no-bonus]
 internal static class AutoplayAll
 {
-    private sealed record Row(string Level, string Result, int Points, int Max, double Game, double Wall, int Exceptions, int Exit);
+    private sealed record Row(string Level, string Result, int Points, int Max, double Game, double Wall, int Exceptions, int Exit, bool Forced = false);
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        string? game = null, outDir = null;
+        string? game = null, outDir = null, recordDir = null;
         int seed = 1, first = 1, last = 72, jobs = Math.Max(1, Environment.ProcessorCount);
         bool bonus = true;
         for (int i = 1; i < args.Length; i++)
@@ -22,6 +22,7 @@ internal static class AutoplayAll
             {
                 case "--game": game = Next(); break;
                 case "--out": outDir = Next(); break;
+                case "--record": recordDir = Next(); break;
                 case "--seed" when int.TryParse(Next(), out int s): seed = s; break;
                 case "--no-bonus": bonus = false; break;
                 case "--jobs" when int.TryParse(Next(), out int j) && j > 0: jobs = j; break;
@@ -49,29 +50,107 @@ internal static class AutoplayAll
         }
         outDir ??= Path.Combine(Path.GetTempPath(), "splashline-autoplay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(outDir);
+        if (recordDir != null) Directory.CreateDirectory(recordDir);
 
         // Level numbers, and 0 for the bonus level (its own scene, played as level 29).
         var levels = Enumerable.Range(first, last - first + 1).ToList();
         if (bonus) levels.Add(0);
         var rows = new Row[levels.Count];
         var total = Stopwatch.StartNew();
-        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, k => rows[k] = Play(game, levels[k], seed, outDir));
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, k => rows[k] = Play(game, levels[k], seed, outDir, recordDir));
         total.Stop();
 
-        stdout.WriteLine("| level | result | points | maximum | game s | wall s | speed |");
-        stdout.WriteLine("|---:|---|---:|---:|---:|---:|---:|");
+        stdout.WriteLine("| level | result | forced | points | maximum | game s | wall s | speed |");
+        stdout.WriteLine("|---:|---|---|---:|---:|---:|---:|---:|");
         foreach (var r in rows)
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.Level} | {r.Result} | {r.Points} | {r.Max} | {r.Game:0.0} | {r.Wall:0.000} | {(r.Wall > 0 ? r.Game / r.Wall : 0):0}x |"));
+                $"| {r.Level} | {r.Result} | {(r.Forced ? "yes" : "no")} | {r.Points} | {r.Max} | {r.Game:0.0} | {r.Wall:0.000} | {(r.Wall > 0 ? r.Game / r.Wall : 0):0}x |"));
         int good = rows.Count(r => r.Result is "Good" or "Better" or "TheBest");
         int best = rows.Count(r => r.Result == "TheBest");
+        int forced = rows.Count(r => r.Forced);
         int exceptions = rows.Sum(r => r.Exceptions);
         var speeds = rows.Where(r => r.Wall > 0).Select(r => r.Game / r.Wall).OrderBy(x => x).ToList();
         double median = speeds.Count == 0 ? 0 : speeds.Count % 2 == 1 ? speeds[speeds.Count / 2] : (speeds[speeds.Count / 2 - 1] + speeds[speeds.Count / 2]) / 2;
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{rows.Length} levels{(bonus ? " (the bonus level too)" : "")}: {good} won (Good or better), {best} TheBest, {exceptions} exceptions; median speed {median:0}x real time; {total.Elapsed.TotalSeconds:0.0} s in all with {jobs} at once; reports in {outDir}"));
+            $"{rows.Length} levels{(bonus ? " (the bonus level too)" : "")}: {good} won (Good or better), {best} TheBest, {forced} won by force, {exceptions} exceptions; median speed {median:0}x real time; {total.Elapsed.TotalSeconds:0.0} s in all with {jobs} at once; reports in {outDir}"));
         bool ok = good == rows.Length && best * 3 >= rows.Length && exceptions == 0 && rows.All(r => r.Exit == 0);
         return ok ? ToolCommands.Ok : ToolCommands.BadInput;
+    }
+
+    /// Runs the game with these arguments, its output into the log file; returns its exit code.
+    internal static int RunGame(string game, IEnumerable<string> args, string log)
+    {
+        // A published native host runs as it is; a dll goes through dotnet.
+        bool dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : game)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (dll) psi.ArgumentList.Add(game);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // A short run: profiling the first calls for later tiers costs more than it brings back.
+        psi.Environment["DOTNET_TieredPGO"] = "0";
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        File.WriteAllText(log, output.Result + err.Result);
+        return p.ExitCode;
+    }
+
+    /// `replay-all DIR`: plays every recording in DIR (level-*.txt) back headless and prints those that end
+    /// otherwise than recorded; exit 1 when any does.
+    public static int ReplayAll(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        string? dir = null, game = null;
+        int jobs = Math.Max(1, Math.Min(4, Environment.ProcessorCount));
+        for (int i = 1; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--game": game = Next(); break;
+                case "--jobs" when int.TryParse(Next(), out int j) && j > 0: jobs = j; break;
+                case string a when !a.StartsWith('-') && dir == null: dir = a; break;
+                default:
+                    stderr.WriteLine($"replay-all: unknown option {args[i]}");
+                    return ToolCommands.Usage;
+            }
+        }
+        if (dir == null) { stderr.WriteLine("replay-all: name the folder of recordings"); return ToolCommands.Usage; }
+        if (!Directory.Exists(dir)) { stderr.WriteLine($"replay-all: {dir}: no such folder"); return ToolCommands.BadInput; }
+        game ??= FindGame();
+        if (game == null || !File.Exists(game))
+        {
+            stderr.WriteLine("replay-all: the game is not built; run `dotnet build src/Splashline -c Release` or pass --game DLL");
+            return ToolCommands.BadInput;
+        }
+        var files = Directory.GetFiles(dir, "level-*.txt").OrderBy(f => f.Length).ThenBy(f => f, StringComparer.Ordinal).ToArray();
+        string work = Path.Combine(Path.GetTempPath(), "splashline-replay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(work);
+        var exits = new int[files.Length];
+        Parallel.For(0, files.Length, new ParallelOptions { MaxDegreeOfParallelism = jobs }, k =>
+        {
+            string name = Path.GetFileNameWithoutExtension(files[k]);
+            string data = Path.Combine(work, "data-" + name);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+            exits[k] = RunGame(game, new[] { "--headless", "--replay", files[k], "--data-dir", data }, Path.Combine(work, name + ".log"));
+        });
+        int otherwise = 0;
+        for (int k = 0; k < files.Length; k++)
+        {
+            if (exits[k] == 0) continue;
+            otherwise++;
+            string log = File.ReadAllText(Path.Combine(work, Path.GetFileNameWithoutExtension(files[k]) + ".log"));
+            var line = log.Split('\n').LastOrDefault(l => l.Contains("replay", StringComparison.Ordinal)) ?? $"exit {exits[k]}";
+            stderr.WriteLine($"replay-all: {Path.GetFileName(files[k])}: {line.Trim()}");
+        }
+        stdout.WriteLine($"{files.Length} recordings replayed, {otherwise} ended otherwise");
+        if (otherwise == 0) Directory.Delete(work, true);
+        return otherwise == 0 ? ToolCommands.Ok : ToolCommands.BadInput;
     }
 
     /// The Release build of the executable in this checkout.
@@ -85,45 +164,25 @@ internal static class AutoplayAll
         return null;
     }
 
-    private static Row Play(string game, int level, int seed, string outDir)
+    private static Row Play(string game, int level, int seed, string outDir, string? recordDir)
     {
         string tag = level == 0 ? "bonus" : level.ToString(CultureInfo.InvariantCulture);
         string data = Path.Combine(outDir, "data-" + tag), report = Path.Combine(outDir, "level-" + tag + ".json");
         if (Directory.Exists(data)) Directory.Delete(data, true);
         File.Delete(report);
-        // A published native host runs as it is; a dll goes through dotnet.
-        bool dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
-        var psi = new ProcessStartInfo(dll ? "dotnet" : game)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (dll) psi.ArgumentList.Add(game);
-        var where = level == 0 ? new[] { "--scene", "Bonus" } : new[] { "--scene", "Level", "--level", tag };
-        foreach (var a in where) psi.ArgumentList.Add(a);
-        foreach (var a in new[] { "--headless", "--autoplay",
-                     "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--report", report })
-            psi.ArgumentList.Add(a);
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        // A short run: profiling the first calls for later tiers costs more than it brings back.
-        psi.Environment["DOTNET_TieredPGO"] = "0";
-        int exit;
-        using (var p = Process.Start(psi)!)
-        {
-            var log = p.StandardOutput.ReadToEndAsync();
-            var err = p.StandardError.ReadToEndAsync();
-            p.WaitForExit();
-            File.WriteAllText(Path.Combine(outDir, "level-" + tag + ".log"), log.Result + err.Result);
-            exit = p.ExitCode;
-        }
+        var args = new List<string>();
+        args.AddRange(level == 0 ? new[] { "--scene", "Bonus" } : new[] { "--scene", "Level", "--level", tag });
+        args.AddRange(new[] { "--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--report", report });
+        if (recordDir != null) args.AddRange(new[] { "--record", Path.Combine(recordDir, "level-" + tag + ".txt") });
+        int exit = RunGame(game, args, Path.Combine(outDir, "level-" + tag + ".log"));
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
             var r = doc.RootElement;
             return new Row(tag, r.GetProperty("result").GetString() ?? "Null", r.GetProperty("points").GetInt32(),
                 r.GetProperty("maxPoints").GetInt32(), r.GetProperty("gameSeconds").GetDouble(), r.GetProperty("wallSeconds").GetDouble(),
-                r.GetProperty("exceptions").GetInt32(), exit);
+                r.GetProperty("exceptions").GetInt32(), exit,
+                r.TryGetProperty("forcedWin", out var f) && f.ValueKind == JsonValueKind.True);
         }
         catch (Exception ex) when (ex is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
         {

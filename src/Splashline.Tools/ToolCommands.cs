@@ -26,7 +26,10 @@ internal static class ToolCommands
           save pack JSON OUT      write a save file from that JSON
           save crash-test DIR N   kill a process N times while it saves into DIR; the file must stay whole
           autoplay-all [--seed N] [--levels A-B] [--jobs N] [--game DLL] [--out DIR] [--no-bonus]
-                                  autoplay every level headless, in parallel, and print the table
+              [--record DIR]      autoplay every level headless, in parallel, and print the table;
+                                  --record writes each run's recording (DIR/level-N.txt)
+          replay-all DIR [--jobs N] [--game DLL]
+                                  replay every recording in DIR headless; exit 1 when one ends otherwise
         exit codes: 0 ok, 1 bad input, 2 usage
         """;
 
@@ -52,6 +55,7 @@ internal static class ToolCommands
             ["save", "crash-test", string dir, string runs] when int.TryParse(runs, out int n) && n > 0 =>
                 SaveStress.KillTest(typeof(ToolCommands).Assembly.Location, dir, n, Environment.TickCount, stdout, stderr),
             ["autoplay-all", ..] => AutoplayAll.Run(args, stdout, stderr),
+            ["replay-all", ..] => AutoplayAll.ReplayAll(args, stdout, stderr),
             _ => PrintUsage(stderr),
         };
     }

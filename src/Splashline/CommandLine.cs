@@ -17,7 +17,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--autoplay]\n" +
         "                  [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
-        "                  [--frame-stats FILE]\n" +
+        "                  [--frame-stats FILE] [--record FILE] [--replay FILE]\n" +
         "       Splashline --check-screenshot FILE    (exit 1 when the picture is blank or unreadable)";
 
     /// <summary>Parses the arguments; on bad usage returns null and says why in <paramref name="error"/>.</summary>
@@ -70,6 +70,14 @@ public sealed class CommandLine
                     if (!NonEmpty(Value(), arg, out var stats, out error)) return null;
                     o.FrameStats = stats;
                     break;
+                case "--record":
+                    if (!NonEmpty(Value(), arg, out var record, out error)) return null;
+                    o.Record = record;
+                    break;
+                case "--replay":
+                    if (!NonEmpty(Value(), arg, out var replay, out error)) return null;
+                    o.Replay = replay;
+                    break;
                 case "--check-screenshot":
                     if (!NonEmpty(Value(), arg, out var check, out error)) return null;
                     cl.CheckScreenshot = check;
@@ -113,6 +121,8 @@ public sealed class CommandLine
             if (inline != null && arg is "--help" or "-h" or "--autoplay" or "--headless")
             { error = $"{arg} takes no value"; return null; }
         }
+        if (o.Replay != null && o.Autoplay)
+        { error = "--replay plays a recorded run; it does not go with --autoplay"; return null; }
         if (o.Headless && o.Screenshot != null)
             cl.Warnings.Add("--screenshot is ignored with --headless (there is no window to take it from)");
         return cl;

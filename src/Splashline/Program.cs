@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Splashline;
 using Splashline.Engine;
 using Splashline.Engine.Host;
+using Splashline.Game.Replay;
 using Splashline.Game.Scenes;
 
 var cl = CommandLine.Parse(args, out var error);
@@ -25,9 +26,24 @@ static class GameRun
     public static int Run(LaunchOptions launch)
     {
         var wall = Stopwatch.StartNew();
+        RunRecording? replay = null;
+        if (launch.Replay != null)
+        {
+            replay = RunRecording.Load(launch.Replay, out var why);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"Splashline: --replay {launch.Replay}: {why}");
+                return 1;
+            }
+            // The recording says where it was played and with which seed.
+            launch.Scene = replay.Scene;
+            launch.Level = replay.Level;
+            launch.Seed = replay.Seed;
+        }
         Runtime made;
         try
         {
+            // A data folder that can't be written is no reason to stop: the game plays on and says so.
             made = new Runtime(new RuntimeOptions
             {
                 Seed = launch.Seed,
@@ -58,8 +74,8 @@ static class GameRun
         var stats = launch.FrameStats != null ? new FrameStats() : null;
         try
         {
-            if (launch.Headless) report = RunHeadless(rt, scene, launch, wall, stats);
-            else code = RunWindow(rt, scene, launch, wall, stats, out report);
+            if (launch.Headless) report = RunHeadless(rt, scene, launch, replay, wall, stats);
+            else code = RunWindow(rt, scene, launch, replay, wall, stats, out report);
         }
         catch (Exception ex)
         {
@@ -88,11 +104,36 @@ static class GameRun
                 code = code == 0 ? 1 : code;
             }
         }
+        if (rt.GetService<RunRecorder>() is { } recorder && launch.Record != null)
+        {
+            var r = recorder.Recording;
+            r.Result = report.Result;
+            r.Points = report.Points;
+            r.Frames = report.Frames;
+            try { r.Save(launch.Record); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Splashline: recording not written: {ex.Message}");
+                code = code == 0 ? 1 : code;
+            }
+        }
+        if (replay != null && code == 0)
+        {
+            string got = $"{report.Result}, {report.Points} points, {report.Frames} frames";
+            string want = $"{replay.Result}, {replay.Points} points, {replay.Frames} frames";
+            if (got == want) Console.WriteLine($"Splashline: replay {launch.Replay}: as recorded ({got})");
+            else
+            {
+                Console.Error.WriteLine($"Splashline: replay {launch.Replay}: ended otherwise: {got}; recorded {want}");
+                code = 1;
+            }
+        }
         return code;
     }
 
-    static RunReport RunHeadless(Runtime rt, string scene, LaunchOptions launch, Stopwatch wall, FrameStats? stats)
+    static RunReport RunHeadless(Runtime rt, string scene, LaunchOptions launch, RunRecording? replay, Stopwatch wall, FrameStats? stats)
     {
+        if (replay != null) rt.InputSource = new RecordedInput(replay, () => rt.Screen);
         rt.Scenes.LoadSceneImmediate(scene);
         long limit = (long)Math.Round((launch.Seconds ?? HeadlessCapSeconds) / TimeState.FixedStep);
         var game = rt.GetService<IRunReport>();
@@ -113,11 +154,22 @@ static class GameRun
         return RunReport.Capture(rt, wall.Elapsed.TotalSeconds);
     }
 
-    static int RunWindow(Runtime rt, string scene, LaunchOptions launch, Stopwatch wall, FrameStats? stats, out RunReport? report)
+    static int RunWindow(Runtime rt, string scene, LaunchOptions launch, RunRecording? replay, Stopwatch wall, FrameStats? stats, out RunReport? report)
     {
         RunReport? taken = null;
-        using var host = new GameHost(rt, r => r.Scenes.LoadSceneImmediate(scene),
-            new HostOptions { Seconds = launch.Seconds, Screenshot = launch.Screenshot, Icon = "worlds/pond/frog" });
+        void Start(Runtime r)
+        {
+            // The recording takes the place of the mouse and the keyboard.
+            if (replay != null) r.InputSource = new RecordedInput(replay, () => r.Screen);
+            r.Scenes.LoadSceneImmediate(scene);
+        }
+        using var host = new GameHost(rt, Start,
+            new HostOptions
+            {
+                Seconds = launch.Seconds, Screenshot = launch.Screenshot, Icon = "worlds/pond/frog",
+                // A replay in the window ends where the headless one would.
+                StopWhen = replay == null ? null : r => r.GetService<IRunReport>() is { RunEnded: true },
+            });
         host.Stats = stats;
         host.Finishing += r => taken = RunReport.Capture(r, wall.Elapsed.TotalSeconds);
         host.Run();

@@ -74,7 +74,7 @@ public class HeadlessRunTests
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var root = doc.RootElement;
             var names = root.EnumerateObject().Select(p => p.Name).ToArray();
-            Assert.Equal(new[] { "level", "scene", "result", "points", "maxPoints", "ballsEjected", "ballsScored", "frogDied",
+            Assert.Equal(new[] { "level", "scene", "result", "points", "maxPoints", "ballsEjected", "ballsScored", "frogDied", "forcedWin",
                 "frames", "gameSeconds", "wallSeconds", "exceptions" }, names);
             Assert.Equal(180, root.GetProperty("frames").GetInt32());
             Assert.Equal(3.0, root.GetProperty("gameSeconds").GetDouble(), 3);
@@ -85,15 +85,24 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void An_unusable_data_folder_is_a_clean_failure()
+    public void An_unusable_data_folder_still_plays_and_quits_cleanly()
     {
+        // The data folder would sit under a plain file: nothing can be written, and the game plays on.
         var file = Path.GetTempFileName();
+        var report = Path.Combine(Path.GetTempPath(), $"splashline-unusable-{Guid.NewGuid():N}.json");
         try
         {
-            int code = GameRun.Run(new LaunchOptions { Headless = true, Seconds = 1, DataDir = Path.Combine(file, "data") });
-            Assert.Equal(1, code);
+            int code = GameRun.Run(new LaunchOptions
+            {
+                Headless = true, Seconds = 3, Scene = "Level", Level = 1, Autoplay = true, DataDir = Path.Combine(file, "data"), Report = report,
+            });
+            Assert.Equal(0, code);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal("Level", doc.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(180, doc.RootElement.GetProperty("frames").GetInt32());
+            Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
         }
-        finally { File.Delete(file); }
+        finally { File.Delete(file); File.Delete(report); }
     }
 }
 

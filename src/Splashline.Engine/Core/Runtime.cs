@@ -17,6 +17,8 @@ public sealed class RuntimeOptions
     public bool LogToFile { get; set; }
     /// <summary>Most physics steps one frame may run; the rest of the owed time is dropped so a slow frame can't spiral.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
+    /// <summary>How the settings and the save are read and written (tests put a faulty disk here).</summary>
+    public PlayerFiles? Files { get; set; }
 }
 
 internal enum LifecycleCall { Awake, OnEnable, Start, OnDisable, OnDestroy, Quit }
@@ -45,6 +47,9 @@ public sealed class Runtime : IDisposable
     public Log Log { get; } = new();
     public AppPaths Paths { get; }
     public SettingsStore Settings { get; }
+    /// <summary>What went wrong with the player's files in this run (writers report here instead of throwing).</summary>
+    public StorageStatus Storage { get; } = new();
+    public PlayerFiles Files { get; }
     public ResourceStore Resources { get; }
     public SpriteCatalog Sprites { get; }
     public MainThreadQueue MainThread { get; } = new();
@@ -67,7 +72,8 @@ public sealed class Runtime : IDisposable
         Log.FrameSource = () => Time.FrameCount;
         Paths = AppPaths.Resolve(Options.DataDir, Options.AssetsDir);
         if (Options.LogToFile) Log.OpenFile(Path.Combine(Paths.PersistentDataPath, "logs", "splashline.log"));
-        Settings = new SettingsStore(Options.DataDir != null || !Options.Headless ? Paths.SettingsFile : null, Log);
+        Files = Options.Files ?? PlayerFiles.Disk;
+        Settings = new SettingsStore(Options.DataDir != null || !Options.Headless ? Paths.SettingsFile : null, Log, Storage, Files);
         Resources = new ResourceStore(Paths);
         Sprites = new SpriteCatalog(Paths.DataPath, Log);
         Random = new GameRandom(Options.Seed);
@@ -89,7 +95,7 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// One frame, in this order: poll input; drain the main-thread queue; the fixed steps the accumulator owes
     /// (each: FixedUpdate, one physics step, the queued contact calls); Start for new components; Update; timed
-    /// routines; LateUpdate; removals; a pending scene change; and last the render.
+    /// routines; LateUpdate; removals; a pending scene change; the audio's fades; and last the render.
     /// </summary>
     public void Frame(double dt)
     {
@@ -98,8 +104,6 @@ public sealed class Runtime : IDisposable
         Input.Apply(raw);
         Time.Advance((float)dt);
         MainThread.Drain(Log);
-        var scenes = Scenes.LiveScenes();
-
         Physics.ProcessPointer();
 
         accumulator += dt * Time.TimeScale;
@@ -110,9 +114,11 @@ public sealed class Runtime : IDisposable
             accumulator -= TimeState.FixedStep;
             steps++;
             Time.inFixedStep = true;
-            foreach (var s in scenes) RunList(s.fixedList, LifecycleKind.Fixed);
+            RunList(LifecycleKind.Fixed);
             long tStep = Stamp();
-            Physics.Step(TimeState.FixedStep);
+            // A fault inside one step (a degenerate shape deep in the physics library) costs that step only.
+            try { Physics.Step(TimeState.FixedStep); }
+            catch (Exception ex) { Log.Exception(ex, "physics step"); }
             Phase("physics step", tStep);
             Time.FixedTime += TimeState.FixedStep;
             Time.inFixedStep = false;
@@ -123,17 +129,19 @@ public sealed class Runtime : IDisposable
         if (accumulator < 0) accumulator = 0;
 
         long tStarts = Stamp();
-        foreach (var s in scenes) RunStarts(s);
+        RunStarts();
         Phase("starts", tStarts);
-        foreach (var s in scenes) RunList(s.updateList, LifecycleKind.Update);
+        RunList(LifecycleKind.Update);
         long tRoutines = Stamp();
         Routines.Tick();
         Phase("routines", tRoutines);
-        foreach (var s in scenes) RunList(s.lateList, LifecycleKind.Late);
+        RunList(LifecycleKind.Late);
         long tRemovals = Stamp();
-        foreach (var s in scenes) s.ProcessRemovals();
+        // Scenes are read again for every phase: a hook may have loaded a scene in between.
+        foreach (var s in Scenes.LiveScenes()) s.ProcessRemovals();
         Scenes.ProcessPending();
         Phase("removals and scene changes", tRemovals);
+        GetService<AudioSystem>()?.Tick();
         if (Profiler != null) Profiler.Frames++;
         Render?.Invoke(this);
     }
@@ -152,7 +160,7 @@ public sealed class Runtime : IDisposable
         foreach (var s in Scenes.LiveScenes())
             foreach (var c in s.quitList.ToArray())
                 if (!c.destroyed) SafeCall(c, LifecycleCall.Quit);
-        try { Settings.Flush(); } catch (IOException ex) { Log.Error($"Settings not saved: {ex.Message}"); }
+        Settings.Flush();
         QuitRequested = true;
     }
 
@@ -161,11 +169,27 @@ public sealed class Runtime : IDisposable
     /// <summary>Set to account the frame's cost by component type and phase (debug and benchmarks only).</summary>
     public FrameProfiler? Profiler { get; set; }
 
-    void RunList(List<Component> list, LifecycleKind kind)
+    // Each phase walks a snapshot of the lists of every live scene, taken as the phase begins. Hooks may add,
+    // remove, move or deactivate objects, and even load a scene, while we walk: the snapshot does not shift under
+    // us, so nobody is skipped, and a component that moves into a list walked later (persistent to active, say)
+    // still appears once. Components added during the phase join from the next one. Buffers are kept, so a
+    // frame allocates nothing here.
+    readonly List<Component> fixedWalk = new(), updateWalk = new(), lateWalk = new(), startWalk = new();
+
+    List<Component> Snapshot(LifecycleKind kind)
     {
-        if (Profiler != null) { RunListProfiled(list, kind, Profiler); return; }
-        int n = list.Count;
-        for (int i = 0; i < n; i++)
+        var buf = kind switch { LifecycleKind.Update => updateWalk, LifecycleKind.Fixed => fixedWalk, _ => lateWalk };
+        buf.Clear();
+        foreach (var s in Scenes.LiveScenes())
+            buf.AddRange(kind switch { LifecycleKind.Update => s.updateList, LifecycleKind.Fixed => s.fixedList, _ => s.lateList });
+        return buf;
+    }
+
+    void RunList(LifecycleKind kind)
+    {
+        var list = Snapshot(kind);
+        if (Profiler != null) { RunListProfiled(list, kind, Profiler); list.Clear(); return; }
+        for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
@@ -180,13 +204,13 @@ public sealed class Runtime : IDisposable
             }
             catch (Exception ex) { Log.Exception(ex, c.Name); }
         }
+        list.Clear(); // drop the references until the next walk
     }
 
     void RunListProfiled(List<Component> list, LifecycleKind kind, FrameProfiler p)
     {
-        int n = list.Count;
         string phase = kind.ToString();
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.started || c.destroyed || !c.IsActiveAndEnabled) continue;
@@ -209,20 +233,30 @@ public sealed class Runtime : IDisposable
     // The clock is only read when someone is profiling; the unprofiled frame pays a null check.
     long Stamp() => Profiler != null ? FrameProfiler.Now : 0;
 
-    void RunStarts(Scene s)
+    /// <summary>
+    /// Start for every component that waits for it, over a snapshot of the queues of all live scenes. Starts may
+    /// add components; those that are ready join this same pass in a further round.
+    /// </summary>
+    void RunStarts()
     {
-        var q = s.startQueue;
-        if (q.Count == 0) return;
-        // Starts may add components; those join this same pass.
-        for (int i = 0; i < q.Count; i++)
+        while (true)
         {
-            var c = q[i];
-            if (c.destroyed) { q.RemoveAt(i--); c.queuedForStart = false; continue; }
-            if (!c.awoken || !c.IsActiveAndEnabled) continue;
-            q.RemoveAt(i--);
-            c.queuedForStart = false;
-            c.started = true;
-            SafeCall(c, LifecycleCall.Start);
+            startWalk.Clear();
+            foreach (var s in Scenes.LiveScenes()) startWalk.AddRange(s.startQueue);
+            if (startWalk.Count == 0) return;
+            bool any = false;
+            for (int i = 0; i < startWalk.Count; i++)
+            {
+                var c = startWalk[i];
+                if (c.started || c.destroyed || !c.awoken || !c.IsActiveAndEnabled) continue;
+                c.started = true;
+                c.queuedForStart = false;
+                any = true;
+                SafeCall(c, LifecycleCall.Start);
+            }
+            startWalk.Clear();
+            foreach (var s in Scenes.LiveScenes()) s.DropStarted();
+            if (!any) return;
         }
     }
 

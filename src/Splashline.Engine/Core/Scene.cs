@@ -3,9 +3,9 @@ using Microsoft.Xna.Framework;
 namespace Splashline.Engine;
 
 /// <summary>
-/// The objects of one loaded scene and the per-frame lists of their components. Lists only grow during a frame
-/// (new entries are appended and join the loops from the next pass); removed entries are flagged and compacted
-/// at the end of the frame, so any hook may add or remove objects safely.
+/// The objects of one loaded scene and the per-frame lists of their components. The frame loop walks snapshots
+/// of these lists, so any hook may add, remove, move or deactivate objects while it runs; removed entries are
+/// flagged and compacted at the end of the frame.
 /// </summary>
 public sealed class Scene
 {
@@ -118,6 +118,18 @@ public sealed class Scene
         if (!c.started && !c.queuedForStart) { c.queuedForStart = true; startQueue.Add(c); }
     }
 
+    /// <summary>After a start pass: forget the entries that started or were removed meanwhile.</summary>
+    internal void DropStarted()
+    {
+        if (startQueue.Count == 0) return;
+        startQueue.RemoveAll(static c =>
+        {
+            if (!c.started && !c.destroyed) return false;
+            c.queuedForStart = false;
+            return true;
+        });
+    }
+
     void RemoveFromLists(Component c)
     {
         updateList.Remove(c); fixedList.Remove(c); lateList.Remove(c); quitList.Remove(c); startQueue.Remove(c);
@@ -136,25 +148,30 @@ public sealed class Scene
         {
             c.enableDelivered = true;
             Runtime.SafeCall(c, LifecycleCall.OnEnable);
-            QueueStart(c);
+            // Its hooks may have moved the object to another scene (kept across a scene change): queue it there.
+            (c.GameObject.Scene ?? this).QueueStart(c);
         }
     }
 
-    // Recursion with index loops rather than iterators: animations toggle objects every few frames.
-    // Hooks may add components or children while we walk, so counts are re-read each step.
+    // Hooks run while we walk: they may add or remove components and children, reparent, or switch this very
+    // object off again. So each level walks a pooled copy of its components and children, and stops as soon as
+    // the object's state is no longer the one being delivered.
     internal void ActivateHierarchy(GameObject root)
     {
         if (!root.ActiveInHierarchy) return;
-        var comps = root.components;
-        for (int i = 0; i < comps.Count; i++) Wake(comps[i]);
-        var ch = root.Transform.children;
-        for (int i = 0; i < ch.Count; i++) ActivateHierarchy(ch[i].GameObject);
+        var comps = Rent(root.components, out int nc);
+        for (int i = 0; i < nc && root.ActiveInHierarchy; i++) Wake(comps[i]);
+        Return(comps);
+        var ch = Rent(root.Transform.children, out int nt);
+        for (int i = 0; i < nt && root.ActiveInHierarchy; i++)
+            if (ch[i].Parent == root.Transform) ActivateHierarchy(ch[i].GameObject);
+        Return(ch);
     }
 
     internal void DeactivateHierarchy(GameObject root)
     {
-        var comps = root.components;
-        for (int i = 0; i < comps.Count; i++)
+        var comps = Rent(root.components, out int nc);
+        for (int i = 0; i < nc && !root.ActiveInHierarchy; i++)
         {
             var c = comps[i];
             Runtime.Routines.StopAll(c);
@@ -164,12 +181,28 @@ public sealed class Scene
                 Runtime.SafeCall(c, LifecycleCall.OnDisable);
             }
         }
-        var ch = root.Transform.children;
-        for (int i = 0; i < ch.Count; i++)
+        Return(comps);
+        var ch = Rent(root.Transform.children, out int nt);
+        for (int i = 0; i < nt && !root.ActiveInHierarchy; i++)
         {
             // Children that were already inactive got their OnDisable when they went inactive.
-            if (ch[i].GameObject.ActiveSelf) DeactivateHierarchy(ch[i].GameObject);
+            if (ch[i].Parent == root.Transform && ch[i].GameObject.ActiveSelf) DeactivateHierarchy(ch[i].GameObject);
         }
+        Return(ch);
+    }
+
+    static T[] Rent<T>(List<T> from, out int n)
+    {
+        n = from.Count;
+        if (n == 0) return Array.Empty<T>();
+        var a = System.Buffers.ArrayPool<T>.Shared.Rent(n);
+        from.CopyTo(a);
+        return a;
+    }
+
+    static void Return<T>(T[] a)
+    {
+        if (a.Length > 0) System.Buffers.ArrayPool<T>.Shared.Return(a, clearArray: true);
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -197,17 +230,28 @@ public sealed class Scene
     {
         if (go.IsDestroyed) return;
         var objs = go.SelfAndDescendants().ToList();
-        foreach (var o in objs)
-            foreach (var c in o.components)
-                if (c.enableDelivered) { c.enableDelivered = false; Runtime.SafeCall(c, LifecycleCall.OnDisable); }
+        // Removal hooks may add components to the dying objects: walk copies.
         foreach (var o in objs)
         {
-            foreach (var c in o.components)
+            var comps = Rent(o.components, out int n);
+            for (int i = 0; i < n; i++)
             {
+                var c = comps[i];
+                if (c.enableDelivered) { c.enableDelivered = false; Runtime.SafeCall(c, LifecycleCall.OnDisable); }
+            }
+            Return(comps);
+        }
+        foreach (var o in objs)
+        {
+            var comps = Rent(o.components, out int n);
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
                 Runtime.Routines.StopAll(c);
                 if (c.awoken && !c.destroyed) Runtime.SafeCall(c, LifecycleCall.OnDestroy);
                 c.destroyed = true;
             }
+            Return(comps);
             o.IsDestroyed = true;
         }
         if (go.Transform.Parent is { } p) p.children.Remove(go.Transform);
@@ -260,7 +304,8 @@ public sealed class Scene
 
     internal void DestroyAll()
     {
-        foreach (var r in roots.ToArray()) DestroyNow(r);
+        // A removal hook may keep another root across the change (moving it to the persistent scene): spare it.
+        foreach (var r in roots.ToArray()) if (r.Scene == this) DestroyNow(r);
         delayedDestroys.Clear();
         destroyQueue.Clear();
         Compact();

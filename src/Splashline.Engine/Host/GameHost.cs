@@ -21,6 +21,8 @@ public sealed class HostOptions
     public string Title { get; set; } = "Splashline";
     /// <summary>A sprite name (assets/sprites/NAME.png) to use as the window's icon.</summary>
     public string? Icon { get; set; }
+    /// <summary>Asked after every frame; true ends the run as a timed one would (a replay that has played out).</summary>
+    public Func<Runtime, bool>? StopWhen { get; set; }
 }
 
 /// <summary>
@@ -244,7 +246,7 @@ public sealed class GameHost : Game
         updateMs = watch.Elapsed.TotalMilliseconds;
         if (loads != Runtime.Scenes.Loads) cycleLoading = true;
         frames++;
-        if (Runtime.QuitRequested || frames >= framesLimit) finishing = true;
+        if (Runtime.QuitRequested || frames >= framesLimit || options.StopWhen?.Invoke(Runtime) == true) finishing = true;
     }
 
     // From the key event rather than the polled state, so a quick tap is never missed; applied in the next update.

@@ -19,6 +19,10 @@ public sealed class LaunchOptions
     public string? Report { get; set; }
     /// <summary>Where to write the figures of play (frame times, allocation, collections, peak memory) at quit.</summary>
     public string? FrameStats { get; set; }
+    /// <summary>Write the level's input, frame by frame, to this file when the run ends.</summary>
+    public string? Record { get; set; }
+    /// <summary>Play this recorded run back instead of reading the devices.</summary>
+    public string? Replay { get; set; }
 }
 
 /// <summary>
@@ -35,6 +39,8 @@ public interface IRunReport
     int BallsEjected { get; }
     int BallsScored { get; }
     bool FrogDied { get; }
+    /// <summary>True when the level was won by force (a boss or a set piece) rather than on points.</summary>
+    bool ForcedWin => false;
     /// <summary>True once the level has ended for good; a headless run quits then.</summary>
     bool RunEnded { get; }
 }
@@ -50,6 +56,7 @@ public sealed class RunReport
     public int BallsEjected { get; set; }
     public int BallsScored { get; set; }
     public bool FrogDied { get; set; }
+    public bool ForcedWin { get; set; }
     public long Frames { get; set; }
     public double GameSeconds { get; set; }
     public double WallSeconds { get; set; }
@@ -77,6 +84,7 @@ public sealed class RunReport
                 r.BallsEjected = game.BallsEjected;
                 r.BallsScored = game.BallsScored;
                 r.FrogDied = game.FrogDied;
+                r.ForcedWin = game.ForcedWin;
             }
             catch (Exception ex) { rt.Log.Exception(ex, "RunReport"); r.Exceptions = rt.Log.ExceptionCount; }
         }
@@ -97,6 +105,7 @@ public sealed class RunReport
             w.WriteNumber("ballsEjected", BallsEjected);
             w.WriteNumber("ballsScored", BallsScored);
             w.WriteBoolean("frogDied", FrogDied);
+            w.WriteBoolean("forcedWin", ForcedWin);
             w.WriteNumber("frames", Frames);
             w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 4));
             w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 4));

@@ -191,7 +191,8 @@ public sealed class AutoPlayer : Component
         float ballLife = spawner.ballLivingTime > 0 ? spawner.ballLivingTime : lm.frequencyOfGeneration + 1;
         var cam = RT.MainCamera;
         float bottom = cam != null ? cam.Transform.Position.Y - cam.OrthographicSize : -5.3f;
-        planner = new StrokePlanner(fresh, ejector, Radius, drawer?.maxDistanse ?? 3f, mat?.Friction ?? 0.4f, mat?.Bounciness ?? 0f,
+        planner = new StrokePlanner(fresh, ejector, Radius, drawer?.maxDistanse ?? 3f, drawer?.width ?? 0.3f,
+            drawer?.SolidThickness ?? 0.3f, mat?.Friction ?? 0.4f, mat?.Bounciness ?? 0f,
             LineFromSeconds, life - 0.1f, ballLife - 0.1f, bottom, ejector.Y);
         StrikeStrokesOnControls(planner);
         return planner;
@@ -213,7 +214,7 @@ public sealed class AutoPlayer : Component
             bool OnControl(Vector2 world) => ui.Raycast(cam.WorldToScreenPoint(world)) != null;
             if (!OnControl(c.From)) continue;
             if (OnControl(c.To)) Array.Fill(c.Struck, true);
-            else p.Reverse(c);
+            else StrokePlanner.Reverse(c);
         }
     }
 

@@ -30,8 +30,8 @@ public sealed class StrokePlanner
     public readonly float LineFrom, LineLife, BallLife;
     public readonly List<Candidate> Candidates = new();
 
-    public StrokePlanner(FieldSim sim, Vector2 ejector, float ballRadius, float maxLength, float lineFriction, float lineBounce,
-        float lineFrom, float lineLife, float ballLife, float fieldBottom, float fieldTop)
+    public StrokePlanner(FieldSim sim, Vector2 ejector, float ballRadius, float maxLength, float lineWidth, float lineThickness,
+        float lineFriction, float lineBounce, float lineFrom, float lineLife, float ballLife, float fieldBottom, float fieldTop)
     {
         Sim = sim;
         Ejector = ejector;
@@ -57,13 +57,13 @@ public sealed class StrokePlanner
                             var upper = new Vector2(ejector.X, yc) - dir * (l * f);
                             var lower = upper + dir * l;
                             if (MathF.Max(upper.X, lower.X) > 2.95f || MathF.Min(upper.X, lower.X) < -2.95f) continue;
-                            // Drawn left to right: the solid box hangs under the stroke.
+                            // The band hangs under the finger's path: the path is raised so the band lies on the plan.
                             var from = upper.X < lower.X ? upper : lower;
                             var to = upper.X < lower.X ? lower : upper;
-                            from.Y += LineGeometry.ColliderOffset + LineGeometry.ColliderThickness / 2;
-                            to.Y += LineGeometry.ColliderOffset + LineGeometry.ColliderThickness / 2;
-                            var box = FieldSim.LineBox(LineGeometry.ColliderCenter(from, to), LineGeometry.ColliderRotation(from, to),
-                                LineGeometry.ColliderSize(from, to), lineFriction, lineBounce);
+                            from.Y += lineWidth / 2;
+                            to.Y += lineWidth / 2;
+                            var box = FieldSim.LineBox(LineGeometry.ColliderCenter(from, to, lineWidth), LineGeometry.ColliderRotation(from, to),
+                                LineGeometry.ColliderSize(from, to, lineThickness), lineFriction, lineBounce);
                             Candidates.Add(new Candidate { From = from, To = to, Box = box });
                         }
     }
@@ -86,16 +86,8 @@ public sealed class StrokePlanner
         }
     }
 
-    /// <summary>Draws the candidate from its other end; its solid box then sits on the other side of the stroke.</summary>
-    public void Reverse(Candidate c)
-    {
-        if (c.Box == null) return;
-        (c.From, c.To) = (c.To, c.From);
-        c.Box = FieldSim.LineBox(LineGeometry.ColliderCenter(c.From, c.To), LineGeometry.ColliderRotation(c.From, c.To),
-            LineGeometry.ColliderSize(c.From, c.To), c.Box.Friction, c.Box.Bounce);
-        Array.Clear(c.Results);
-        Array.Clear(c.Steady);
-    }
+    /// <summary>Draws the candidate from its other end; the solid is the same either way.</summary>
+    public static void Reverse(Candidate c) => (c.From, c.To) = (c.To, c.From);
 
     public static int MaterialOf(BallType kind) => kind switch { BallType.METAL => 1, BallType.BOUNCE => 2, _ => 0 };
 

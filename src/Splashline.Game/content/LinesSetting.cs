@@ -15,6 +15,8 @@ public sealed class LineMaterial
     public float tileLength;
     /// <summary>Multiplies the line's gradient: the world's colour for a line without a picture.</summary>
     public Color tint = Color.White;
+    /// <summary>The share of the picture's height that the band fills; the rest is clear edge.</summary>
+    public float bandShare = 1f;
 
     public override string ToString() => $"LineMaterial {name}";
 }

@@ -9,7 +9,7 @@ namespace Splashline.Game.Content;
 /// </summary>
 public static class LinesSettingCatalog
 {
-    /// <summary>World keys, in world order; a world's line picture is "lines/KEY".</summary>
+    /// <summary>World keys, in world order; a world's line picture is "worlds/KEY/line".</summary>
     public static readonly string[] Worlds = { "pond", "sea", "jungle", "desert", "candy", "volcano", "snow", "space" };
 
     // friction, bounciness, longest line, width, colour where the world has no line picture
@@ -25,13 +25,16 @@ public static class LinesSettingCatalog
         (0.20f, 0.20f, 2.6f, 0.28f, new Color(120, 240, 255)),  // space: an energy beam
     };
 
+    /// <summary>The line pictures are 64 rows high with 4 clear rows above and below the band.</summary>
+    public const float PictureBandShare = 56f / 64f;
+
     public static LinesSetting Build(Runtime rt)
     {
         var setting = new LinesSetting();
         for (int i = 0; i < Worlds.Length; i++)
         {
             var s = Styles[i];
-            var picture = "lines/" + Worlds[i];
+            var picture = $"worlds/{Worlds[i]}/line";
             bool art = rt.Sprites.Exists(picture);
             setting.stages.Add(new TuturialObjects
             {
@@ -40,6 +43,7 @@ public static class LinesSettingCatalog
                     name = Worlds[i],
                     texture = art ? rt.Sprites.Get(picture) : null,
                     tint = art ? Color.White : s.colour,
+                    bandShare = art ? PictureBandShare : 1f,
                 },
                 physicsMaterial2D = new PhysicsMaterial2D("line " + Worlds[i], s.friction, s.bounce),
                 sizeOfline = s.length,

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Splashline.Engine;
 using Splashline.Game.Field;
+using Splashline.Game.Field.Bosses;
 using Splashline.Game.Levels;
 using Splashline.Game.Model;
 
@@ -31,13 +32,13 @@ public static class WorldCatalog
         public const int DecoA = 40, DecoB = 41;
     }
 
-    public enum ItemKind { Vessel, Piece, Animation, Fly, /* field elements */ Element }
+    public enum ItemKind { Vessel, Piece, Animation, Fly, /* field elements */ Element, /* bosses and set pieces */ Boss }
 
     /// <summary>One catalogue entry as data, for tools that check levels without building templates.</summary>
     public readonly record struct ItemEntry(int id, ItemKind kind, string name, BallType vessel = BallType.GREEN);
 
     public static readonly ItemEntry[] Items =
-    {
+    [
         new(Ids.VesselGreen, ItemKind.Vessel, "vessel green", BallType.GREEN),
         new(Ids.VesselRed, ItemKind.Vessel, "vessel red", BallType.RED),
         new(Ids.VesselBlue, ItemKind.Vessel, "vessel blue", BallType.BLUE),
@@ -72,7 +73,9 @@ public static class WorldCatalog
         new(FieldElementTemplates.Ids.PlainTeleporterA, ItemKind.Element, "plain teleporter a"),
         new(FieldElementTemplates.Ids.PlainTeleporterB, ItemKind.Element, "plain teleporter b"),
         // ---- end of field elements ----
-    };
+        // ---- bosses (id 200 + world number) and set pieces: see BossTemplates.Catalogue ----
+        .. BossTemplates.Catalogue.Select(b => new ItemEntry(b.id, ItemKind.Boss, b.name)),
+    ];
 
     public static bool HasItem(int world, int id) =>
         world >= 1 && world <= WorldCount && Array.Exists(Items, e => e.id == id);
@@ -133,8 +136,9 @@ public static class WorldCatalog
             upTutorialImage = Pic("tutorial_up"),
             downTutorialImage = Pic("tutorial_down"),
             lineTut = Pic("tutorial_line"),
-            goalScoreImage = Pic("goal_score"),
-            scoreSprite = Pic("score"),
+            // Pills 160 px high: the ends keep their round shape at any width; the goal's star stays whole.
+            goalScoreImage = Pic("goal_score")?.WithBorder(150, 80, 80, 80),
+            scoreSprite = Pic("score")?.WithBorder(80, 80, 80, 80),
             frogySprite = Pic("frog"),
             ledgeSprite = Pic("shelf"),
         };
@@ -166,6 +170,9 @@ public static class WorldCatalog
                 break;
             case ItemKind.Element: // field elements: FieldElementTemplates
                 item.template = FieldElementTemplates.Make(e.name, sprites);
+                break;
+            case ItemKind.Boss:
+                item.template = BossTemplates.Make(e.id, sprites);
                 break;
             case ItemKind.Fly:
                 item.template = Fly(sprites);

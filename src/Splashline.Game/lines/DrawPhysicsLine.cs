@@ -40,10 +40,16 @@ public sealed class DrawPhysicsLine : Component
 
     /// <summary>The last part of a line's life in which it fades, so the player sees it is about to go.</summary>
     public const float FadeSeconds = 0.4f;
+    /// <summary>While the finger is down the line is a see-through preview: it is not solid yet.</summary>
+    public const float PreviewAlpha = 0.5f;
+    /// <summary>On release a white flash runs over the band and dies away: the line has turned solid.</summary>
+    public const float SolidFlashSeconds = 0.18f;
+    /// <summary>Width of the darker rim a plain band (one without a picture) gets on each side.</summary>
+    const float RimWidth = 0.03f;
 
     RoutineHandle? pendingRemoval;
     // Looks only: a darker rim under the band and a highlight along its top, like the rest of the art.
-    LineRenderer? rim, shine;
+    LineRenderer? rim, shine, flash;
     Color bandStart, bandEnd, rimColour, shineColour;
     double releasedAt = -1;
     // A press that began on a control belongs to the UI until it is released.
@@ -84,7 +90,7 @@ public sealed class DrawPhysicsLine : Component
             if (LineObject != null) RemoveLine();
             return;
         }
-        if (releasedAt >= 0 && LineObject != null) Fade();
+        if (LineObject != null) Tint();
 
         var input = Input;
         if (input.PrimaryPressed)
@@ -150,6 +156,7 @@ public sealed class DrawPhysicsLine : Component
         line = lr;
         startDrawing = true;
         releasedAt = -1;
+        flash = null;
 
         // A picture brings its own rim and shine; a plain band gets them drawn.
         rim = shine = null;
@@ -157,6 +164,7 @@ public sealed class DrawPhysicsLine : Component
         {
             rimColour = Multiply(tint, new Color(0.55f, 0.5f, 0.55f, 1f));
             shineColour = new Color(255, 255, 255, 80);
+            lr.Width = BandWidth;
             rim = go.AddComponent<LineRenderer>();
             rim.StartColor = rim.EndColor = rimColour;
             rim.SortingLayer = LineSortingLayer;
@@ -168,10 +176,35 @@ public sealed class DrawPhysicsLine : Component
         }
     }
 
-    void Fade()
+    /// <summary>
+    /// The thickness of the band's picture, which the solid box matches: the picture's filled rows, or for a plain
+    /// band its width with the rim.
+    /// </summary>
+    public float SolidThickness => material?.texture != null ? width * material.bandShare : width;
+
+    // A plain band is drawn inside its rim, so that rim and band together are `width` thick.
+    float BandWidth => rim != null || (line != null && line.Texture == null) ? width - 2 * RimWidth : width;
+
+    /// <summary>The line's look for its state: a see-through preview, a flash on turning solid, the fade at its end.</summary>
+    void Tint()
     {
-        float left = (float)(releasedAt + timeToDestroyLine - Time.Time);
-        float a = Math.Clamp(left / FadeSeconds, 0f, 1f);
+        float a;
+        if (releasedAt < 0) a = PreviewAlpha;
+        else
+        {
+            float left = (float)(releasedAt + timeToDestroyLine - Time.Time);
+            a = Math.Clamp(left / FadeSeconds, 0f, 1f);
+            if (flash != null)
+            {
+                float f = 1f - (float)(Time.Time - releasedAt) / SolidFlashSeconds;
+                if (f <= 0f)
+                {
+                    flash.DestroyComponent();
+                    flash = null;
+                }
+                else flash.StartColor = flash.EndColor = new Color(255, 255, 255, (int)(200 * f));
+            }
+        }
         line!.StartColor = Faded(bandStart, a);
         line.EndColor = Faded(bandEnd, a);
         if (rim != null) rim.StartColor = rim.EndColor = Faded(rimColour, a);
@@ -187,7 +220,7 @@ public sealed class DrawPhysicsLine : Component
         if (LineObject == null) return;
         if (startDrawing)
         {
-            line!.Width = width;
+            line!.Width = BandWidth;
             startDrawing = false;
         }
         if (!ReadPointer()) return;
@@ -205,9 +238,14 @@ public sealed class DrawPhysicsLine : Component
     {
         line!.SetPosition(0, p0);
         line.SetPosition(1, p1);
+        if (flash != null)
+        {
+            flash.SetPosition(0, p0);
+            flash.SetPosition(1, p1);
+        }
         if (rim != null)
         {
-            rim.Width = width + 0.06f;
+            rim.Width = width;
             rim.SetPosition(0, p0);
             rim.SetPosition(1, p1);
         }
@@ -217,7 +255,7 @@ public sealed class DrawPhysicsLine : Component
             var d = p1 - p0;
             var n = d.LengthSquared() > 1e-8f ? Vector2.Normalize(new Vector2(-d.Y, d.X)) : Vector2.UnitY;
             if (n.Y < 0) n = -n;
-            var up = n * (width * 0.22f);
+            var up = n * (width * 0.2f);
             shine.Width = width * 0.22f;
             shine.SetPosition(0, p0 + up);
             shine.SetPosition(1, p1 + up);
@@ -236,8 +274,18 @@ public sealed class DrawPhysicsLine : Component
         }
         pendingRemoval = StartCoroutine(DestroyLine());
         releasedAt = Time.Time;
+        AddFlash();
         SetPoints();
         AddColliderToLine();
+        Tint();
+    }
+
+    void AddFlash()
+    {
+        flash = LineObject!.AddComponent<LineRenderer>();
+        flash.Width = width;
+        flash.SortingLayer = LineSortingLayer;
+        flash.SortingOrder = LineSortingOrder + 2;
     }
 
     void AddColliderToLine()
@@ -246,10 +294,10 @@ public sealed class DrawPhysicsLine : Component
         var scene = lineGo.Scene ?? RT.Scenes.ActiveScene;
         var go = scene.CreateObject(ColliderName, lineGo.Transform);
         go.Layer = LineLayer;
-        go.Transform.Position = LineGeometry.ColliderCenter(startPos, endPos);
+        go.Transform.Position = LineGeometry.ColliderCenter(startPos, endPos, width);
         go.Transform.Rotation = LineGeometry.ColliderRotation(startPos, endPos);
         var box = go.AddComponent<BoxCollider2D>();
-        box.Size = LineGeometry.ColliderSize(startPos, endPos);
+        box.Size = LineGeometry.ColliderSize(startPos, endPos, SolidThickness);
         box.Material = material2d;
         startPos = endPos = mousePos;
         var src = go.AddComponent<AudioSource>();
@@ -280,7 +328,7 @@ public sealed class DrawPhysicsLine : Component
     {
         // Gone at once: the next press in the same frame must not find it, and balls must fall now.
         LineObject?.DestroyImmediate();
-        line = rim = shine = null;
+        line = rim = shine = flash = null;
         releasedAt = -1;
     }
 }

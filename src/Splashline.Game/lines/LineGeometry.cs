@@ -8,10 +8,6 @@ namespace Splashline.Game.Lines;
 /// </summary>
 public static class LineGeometry
 {
-    /// <summary>Thickness of the solid box in world units; thinner than the drawn band on purpose.</summary>
-    public const float ColliderThickness = 0.2f;
-    /// <summary>How far the box sits off the stroke's middle (below for strokes drawn rightwards).</summary>
-    public const float ColliderOffset = 0.2f;
     const float Rad2Deg = 57.29578f;
 
     /// <summary>
@@ -33,18 +29,15 @@ public static class LineGeometry
     public static (Vector2 p0, Vector2 p1) RendererPoints(Vector2 start, Vector2 end, float width)
         => end.X < start.X ? (HalfWidth(end, width), HalfWidth(start, width)) : (HalfWidth(start, width), HalfWidth(end, width));
 
-    /// <summary>Size of the solid box: the stroke's length by the fixed thickness.</summary>
-    public static Vector2 ColliderSize(Vector2 start, Vector2 end) => new(Vector2.Distance(start, end), ColliderThickness);
+    /// <summary>Size of the solid box: the stroke's length by the thickness of the band's picture.</summary>
+    public static Vector2 ColliderSize(Vector2 start, Vector2 end, float thickness) => new(Vector2.Distance(start, end), thickness);
 
     /// <summary>
-    /// Centre of the solid box. Strokes drawn rightwards put it below their middle, all others (leftwards and
-    /// vertical) above it, so the two directions differ by 0.4 in height; players' muscle memory relies on it.
+    /// Centre of the solid box: the middle of the drawn band, so that what a ball touches is what the player sees,
+    /// whichever way the stroke went.
     /// </summary>
-    public static Vector2 ColliderCenter(Vector2 start, Vector2 end)
-    {
-        float y = (start.Y + end.Y) * 0.5f + (start.X < end.X ? -ColliderOffset : ColliderOffset);
-        return new Vector2((start.X + end.X) * 0.5f, y);
-    }
+    public static Vector2 ColliderCenter(Vector2 start, Vector2 end, float width)
+        => HalfWidth((start + end) * 0.5f, width);
 
     /// <summary>
     /// The box's rotation in degrees, between -90 and 90: the slope's angle, 90 for a vertical stroke and 0 when

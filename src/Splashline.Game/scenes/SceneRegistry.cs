@@ -19,10 +19,13 @@ public static class SceneRegistry
 
     public static void RegisterAll(Runtime rt)
     {
+        Progress.SettingsRules.Mend(rt.Settings, rt.Log);
+        UI.StorageNotice.Attach(rt);
         rt.Scenes.Register(MainMenuScene.Index, MainMenuScene.Name, MainMenuScene.Compose);
         rt.Scenes.Register(LevelScene.Index, LevelScene.Name, LevelScene.Compose);
         rt.Scenes.Register(BonusScene.Index, BonusScene.Name, BonusScene.Compose);
         rt.Scenes.Register(BuilderScene.Index, BuilderScene.Name, BuilderScene.Compose);
         rt.Scenes.Register(DemoIndex, Demo, DemoScene.Compose);
+        UI.GameSounds.Place(rt);
     }
 }

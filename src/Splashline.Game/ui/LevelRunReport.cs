@@ -26,7 +26,7 @@ public sealed class LevelRunReport : IRunReport
     LevelManager? Play => rt.FindObjectOfType<LevelManager>(includeInactive: true);
 
     // The outcome of the level that ended for good, kept for a run that goes back to the menu afterwards.
-    sealed record Outcome(string Result, int Points, int MaxPoints, int BallsEjected, int BallsScored, bool FrogDied);
+    sealed record Outcome(string Result, int Points, int MaxPoints, int BallsEjected, int BallsScored, bool FrogDied, bool ForcedWin);
     Outcome? ended;
 
     public int Level => NavigationServise.level;
@@ -46,6 +46,8 @@ public sealed class LevelRunReport : IRunReport
 
     public bool FrogDied => Play?.FrogDied ?? ended?.FrogDied ?? false;
 
+    public bool ForcedWin => Play?.forseWinEnd ?? ended?.ForcedWin ?? false;
+
     /// <summary>
     /// The run is over once the level has ended for good; an autoplayed run that started in the menu goes on
     /// until it is back in the menu, so that one run shows the whole loop.
@@ -59,7 +61,7 @@ public sealed class LevelRunReport : IRunReport
         {
             bool over = LevelIsOver();
             if (over && Play is { } lm)
-                ended = new Outcome(lm.ScoreResult.Name(), Points, MaxPoints, BallsEjected, BallsScored, FrogDied);
+                ended = new Outcome(lm.ScoreResult.Name(), Points, MaxPoints, BallsEjected, BallsScored, FrogDied, ForcedWin);
             return over;
         }
     }
@@ -70,6 +72,8 @@ public sealed class LevelRunReport : IRunReport
         if (lm == null || lm.ScoreResult == ScoreResult.Null) return false;
         // The built-in player is about to buy a continue.
         if (rt.FindObjectOfType<Autoplay.AutoPlayer>() is { WantsContinue: true }) return false;
+        // A recorded run still has presses to come (a continue bought after the failure).
+        if (rt.InputSource is Replay.RecordedInput { Pending: true }) return false;
         var screens = rt.FindObjectOfType<CanvasManager>();
         if (screens == null) return true;
         return screens.IsLevelDoneActive && screens.levelDoneScreen is LevelDoneScreen { Settled: true };

@@ -22,6 +22,9 @@ public static class ShopScreens
 
     /// <param name="menuControls">What the screens go back to (the level selection).</param>
     /// <param name="hiddenParent">Where the hidden debug switch goes (a corner of the splash screen).</param>
+    /// <summary>The garage room's own tune; the menu's music gives way to it while the room is open.</summary>
+    public const string RoomMusic = "room";
+
     public static Parts Build(Scene scene, GameObject shop, GameObject goldShop, GameObject garage, GameObject? menuControls, GameObject canvas, GameObject? hiddenParent = null, MainMenuManager? menuManager = null)
     {
         var rt = scene.Runtime;
@@ -227,8 +230,9 @@ public static class ShopScreens
         var bird = animals[3]!.Add(new Animator());
         bird.Controller = new AnimatorController().Int("Stage").State("idle", null);
         var roomBack = EconomyUi.WideButton(kit, roomObj, "Back", "BACK", new Vector2(0, -1700), "blue", new Vector2(520, 150), 60);
-        var roomSound = roomObj.Add(new AudioSource { Clip = rt.Audio().Clip("pond"), Loop = true });
-        var room = roomObj.Add(new MoveRoom { audioSource = roomSound, MainaudioSource = sound, garage = screen, animals = animals });
+        var roomSound = roomObj.Add(new AudioSource { Clip = rt.Audio().Clip(RoomMusic), Loop = true, FadeIn = SoundManager.MusicFadeIn, FadeOut = SoundManager.MusicFadeOut });
+        var menuMusic = rt.Find("MenuMusic")?.GetComponent<AudioSource>();
+        var room = roomObj.Add(new MoveRoom { audioSource = roomSound, MainaudioSource = sound, menuMusic = menuMusic, garage = screen, animals = animals });
         roomBack.OnClick.AddListener(room.BackButton);
         roomObj.SetActive(false);
         roomButton.OnClick.AddListener(() => { screen.SetActive(false); roomObj.SetActive(true); });

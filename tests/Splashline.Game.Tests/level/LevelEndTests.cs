@@ -23,6 +23,17 @@ public class LevelEndTests
 
     static List<AnalyticsEvent> Events(MiniLevel lv) => ((MemoryAnalytics)lv.Rt.GetService<IAnalytics>()!).Events;
 
+    [Fact]
+    public void Gold_and_points_stop_at_the_largest_number_instead_of_wrapping()
+    {
+        using var lv = Level();
+        NavigationServise.gold = int.MaxValue - 3;
+        lv.LM.points = int.MaxValue;
+        lv.LM.EndOfLevel();
+        Assert.Equal(ScoreResult.TheBest, lv.LM.ScoreResult);
+        Assert.Equal(int.MaxValue, NavigationServise.gold);
+    }
+
     [Theory]
     [InlineData(50, 0, ScoreResult.Failed, 0)]
     [InlineData(51, 0, ScoreResult.Good, 10)]
@@ -146,6 +157,7 @@ public class LevelEndTests
         using var lv = Level(level: 27, max: 200);
         NavigationServise.maxLevel = 27;
         lv.LM.points = 40;
+        Assert.True(lv.LM.CanForseWin);
         for (int i = 0; i < 5; i++)
         {
             lv.LM.ForseWin(1);
@@ -153,6 +165,7 @@ public class LevelEndTests
         }
         Assert.Equal(ScoreResult.TheBest, lv.LM.ScoreResult);
         Assert.Equal(1000, lv.LM.Points);
+        Assert.False(lv.LM.CanForseWin);
         Assert.Equal(28, NavigationServise.maxLevel);
         Assert.Equal(1, NavigationServise.parts[3]);
         // Rated on its 40 points before the forced 1000: a first win as Good, paid once.
@@ -186,5 +199,16 @@ public class LevelEndTests
         Assert.True(lv.LM.conninueCanvas!.ActiveSelf);
         Assert.True(lv.LM.FrogDied);
         Assert.Equal(ProgressionStatus.Fail, Events(lv)[0].Status);
+    }
+
+    [Theory]
+    [InlineData(80, true)]   // won on points: a boss's reward would come after the win
+    [InlineData(20, false)]  // failed: a forced win still turns it into a win
+    public void A_forced_win_counts_only_until_the_level_is_won(int points, bool won)
+    {
+        using var lv = Level();
+        lv.LM.points = points;
+        lv.LM.EndOfLevel();
+        Assert.Equal(!won, lv.LM.CanForseWin);
     }
 }

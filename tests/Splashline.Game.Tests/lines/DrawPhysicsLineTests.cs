@@ -43,8 +43,16 @@ public class DrawPhysicsLineTests
         Assert.Equal("Balls", lr.SortingLayer);
         Assert.Equal(150, lr.SortingOrder);
         Assert.Null(drawer.LineCollider);
+        // A see-through preview until it is solid.
+        Assert.InRange(lr.StartColor.A, 100, 150);
 
         lv.Frames(5);
+        // Released: full colour, and a white flash over it that dies away.
+        Assert.Equal(255, lr.StartColor.A);
+        var flash = line.GetComponents<LineRenderer>().Single(r => r != lr && r.SortingOrder > lr.SortingOrder);
+        Assert.True(flash.StartColor.A > 60 && flash.StartColor.R == 255, $"flash {flash.StartColor}");
+        lv.Seconds(0.25);
+        Assert.DoesNotContain(flash, line.GetComponents<LineRenderer>());
         AssertNear(new Vector2(-2, 0.85f), lr.GetPosition(0));
         AssertNear(new Vector2(0, 0.85f), lr.GetPosition(1));
         var box = drawer.LineCollider!;
@@ -52,13 +60,12 @@ public class DrawPhysicsLineTests
         Assert.Equal(1, box.GameObject.Layer);
         Assert.Null(box.AttachedRigidbody);
         Assert.Equal(2f, box.Size.X, 2);
-        Assert.Equal(0.2f, box.Size.Y, 3);
-        AssertNear(new Vector2(-1, 0.8f), box.Transform.Position);
+        AssertNear(new Vector2(-1, 0.85f), box.Transform.Position);
         Assert.Equal(0f, box.Transform.Rotation, 2);
         Assert.NotNull(box.GetComponent<ColliderSound>());
         Assert.NotNull(box.GetComponent<AudioSource>());
 
-        lv.Seconds(2.4);
+        lv.Seconds(2.15);
         Assert.Equal(255, lr.StartColor.A);
         lv.Seconds(0.5);
         Assert.Single(Lines(lv));
@@ -89,7 +96,7 @@ public class DrawPhysicsLineTests
         Assert.Equal(rotation, box.Transform.Rotation, 1);
         var start = new Vector2(fx, fy);
         var end = new Vector2(ex, ey);
-        AssertNear(LineGeometry.ColliderCenter(start, end), box.Transform.Position, 0.02f);
+        AssertNear(LineGeometry.ColliderCenter(start, end, drawer.width), box.Transform.Position, 0.02f);
         var lr = drawer.line!;
         var (p0, p1) = LineGeometry.RendererPoints(start, end, drawer.width);
         AssertNear(p0, lr.GetPosition(0), 0.02f);
@@ -238,6 +245,76 @@ public class DrawPhysicsLineTests
         Assert.True(ball.Transform.Position.Y > lineEndY - 0.3f, $"ball at {ball.Transform.Position}");
         var rb = ball.GetComponent<Rigidbody2D>()!;
         Assert.True(rb.Velocity.X > 0.3f, $"velocity {rb.Velocity}");
+        Assert.Equal(0, lv.Rt.Log.ExceptionCount);
+    }
+
+    /// <summary>The share of the line picture's height that is filled, read from the picture's own pixels.</summary>
+    static float PictureBandShare(string world)
+    {
+        var path = Path.Combine(AssetsDir(), "sprites", "worlds", world, "line.png");
+        using var f = File.OpenRead(path);
+        var img = StbImageSharp.ImageResult.FromStream(f, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        int x = img.Width / 2, filled = 0;
+        for (int y = 0; y < img.Height; y++) if (img.Data[(y * img.Width + x) * 4 + 3] > 127) filled++;
+        return filled / (float)img.Height;
+    }
+
+    static string AssetsDir()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "assets", "sprites"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("assets");
+    }
+
+    [Theory]
+    // The stroke's direction in degrees, counter-clockwise from rightwards.
+    [InlineData(0)] [InlineData(45)] [InlineData(90)] [InlineData(135)]
+    [InlineData(180)] [InlineData(225)] [InlineData(270)] [InlineData(315)]
+    public void The_solid_is_the_drawn_band_whichever_way_the_stroke_goes(int degrees)
+    {
+        using var lv = Level();
+        lv.Frames(1);
+        // A clear field: only the line and the ball.
+        foreach (var parent in new[] { "Vessels", "Elements" })
+            foreach (var child in lv.Rt.Find(parent)!.Transform.Children.ToList()) child.GameObject.DestroyImmediate();
+        var drawer = Drawer(lv);
+        var centre = new Vector2(-1f, 0.3f);
+        float rad = MathHelper.ToRadians(degrees);
+        var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        lv.DrawLine(centre - dir * 0.8f, centre + dir * 0.8f);
+
+        var lr = drawer.line!;
+        var box = drawer.LineCollider!;
+        Vector2 p0 = lr.GetPosition(0), p1 = lr.GetPosition(1);
+        var along = p1 - p0;
+        float thickness = lr.StartWidth * PictureBandShare("pond");
+        AssertNear((p0 + p1) / 2, box.Transform.Position, 0.005f);
+        Assert.Equal(along.Length(), box.Size.X, 2);
+        Assert.Equal(thickness, box.Size.Y, 2);
+        float bandAngle = MathHelper.ToDegrees(MathF.Atan2(along.Y, along.X));
+        float turn = ((box.Transform.Rotation - bandAngle) % 180 + 180) % 180;
+        Assert.True(turn < 0.5f || turn > 179.5f, $"box turned {box.Transform.Rotation}, band {bandAngle}");
+
+        if (degrees % 180 == 90) return;   // nothing rests on a vertical line
+        // A ball dropped on the band's middle lies on the picture's top edge: its bottom within 0.02 of it.
+        var mid = (p0 + p1) / 2;
+        var ball = lv.DropBall(BallType.GREEN, mid + new Vector2(0, 0.7f));
+        float r = ball.GetComponent<CircleCollider2D>()!.Radius * MathF.Abs(ball.Transform.LossyScale.X);
+        var unit = Vector2.Normalize(along);
+        var normal = new Vector2(-unit.Y, unit.X);
+        var gaps = new List<float>();
+        for (int f = 0; f < 120 && gaps.Count < 30; f++)
+        {
+            lv.Frames(1);
+            var rel = ball.Transform.Position - mid;
+            if (MathF.Abs(Vector2.Dot(rel, unit)) > along.Length() / 2) break;   // rolled off the end
+            float gap = MathF.Abs(Vector2.Dot(rel, normal)) - r - thickness / 2;
+            if (gaps.Count > 0 || gap < 0.05f) gaps.Add(gap);
+        }
+        Assert.True(gaps.Count >= 8, $"the ball never came to lie on the line ({gaps.Count} frames on it)");
+        gaps.Sort();
+        float settled = gaps[gaps.Count / 2];
+        Assert.True(MathF.Abs(settled) <= 0.02f, $"ball's bottom {settled:0.000} from the picture's top edge");
         Assert.Equal(0, lv.Rt.Log.ExceptionCount);
     }
 }

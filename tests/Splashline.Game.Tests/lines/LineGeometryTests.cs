@@ -35,25 +35,27 @@ public class LineGeometryTests
     }
 
     [Theory]
-    // start -> end: box length, centre, rotation
-    [InlineData(0, 0, 12, 0, 12, 6, -0.2f, 0)]
-    [InlineData(12, 0, 0, 0, 12, 6, 0.2f, 0)]
-    [InlineData(0, 0, 3, 3, 4.2426f, 1.5f, 1.3f, 45)]
-    [InlineData(0, 0, 3, -3, 4.2426f, 1.5f, -1.7f, -45)]
-    [InlineData(3, -3, 0, 0, 4.2426f, 1.5f, -1.3f, -45)]
-    [InlineData(0, 0, 0, 5, 5, 0, 2.7f, 90)]
-    [InlineData(0, 5, 0, 0, 5, 0, 2.7f, 90)]
-    [InlineData(2, 2, 2, 2, 0, 2, 2.2f, 0)]
-    public void The_solid_box_lies_along_the_stroke(float sx, float sy, float ex, float ey,
+    // start -> end, width: box length, centre (the drawn band's middle), rotation; the same either way
+    [InlineData(0, 0, 12, 0, 1, 12, 6, -0.5f, 0)]
+    [InlineData(12, 0, 0, 0, 1, 12, 6, -0.5f, 0)]
+    [InlineData(0, 0, 3, 3, 0.3f, 4.2426f, 1.5f, 1.35f, 45)]
+    [InlineData(0, 0, 3, -3, 0.3f, 4.2426f, 1.5f, -1.65f, -45)]
+    [InlineData(3, -3, 0, 0, 0.3f, 4.2426f, 1.5f, -1.65f, -45)]
+    [InlineData(0, 0, 0, 5, 0.3f, 5, 0, 2.35f, 90)]
+    [InlineData(0, 5, 0, 0, 0.3f, 5, 0, 2.35f, 90)]
+    [InlineData(2, 2, 2, 2, 0.3f, 0, 2, 1.85f, 0)]
+    public void The_solid_box_lies_along_the_band(float sx, float sy, float ex, float ey, float width,
         float length, float cx, float cy, float rotation)
     {
         Vector2 s = new(sx, sy), e = new(ex, ey);
-        var size = LineGeometry.ColliderSize(s, e);
+        var size = LineGeometry.ColliderSize(s, e, 0.25f);
         Assert.Equal(length, size.X, 3);
-        Assert.Equal(0.2f, size.Y, 5);
-        var c = LineGeometry.ColliderCenter(s, e);
+        Assert.Equal(0.25f, size.Y, 5);
+        var c = LineGeometry.ColliderCenter(s, e, width);
         Assert.Equal(cx, c.X, 4);
         Assert.Equal(cy, c.Y, 4);
+        var (p0, p1) = LineGeometry.RendererPoints(s, e, width);
+        Assert.True(Vector2.Distance((p0 + p1) / 2, c) < 1e-5f, $"band middle {(p0 + p1) / 2}, box {c}");
         Assert.Equal(rotation, LineGeometry.ColliderRotation(s, e), 3);
     }
 }
