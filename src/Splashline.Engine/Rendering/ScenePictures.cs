@@ -14,11 +14,23 @@ public static class ScenePictures
 {
     static readonly Dictionary<Type, FieldInfo[]> spriteFields = new();
 
-    public static HashSet<string> Collect(Runtime rt)
+    /// <param name="includeInactive">Also what hidden panels would show once they are opened.</param>
+    public static HashSet<string> Collect(Runtime rt, bool includeInactive = false)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var scene in new[] { rt.Scenes.Persistent, rt.Scenes.ActiveScene })
-            foreach (var go in scene.AllObjects(includeInactive: false))
+            foreach (var go in scene.AllObjects(includeInactive))
+                foreach (var c in go.Components)
+                    Add(c, names);
+        return names;
+    }
+
+    /// <summary>The pictures of one object and its descendants (a panel about to be opened).</summary>
+    public static HashSet<string> Of(GameObject root, bool includeInactive = true)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var go in root.SelfAndDescendants())
+            if (includeInactive || go.ActiveInHierarchy)
                 foreach (var c in go.Components)
                     Add(c, names);
         return names;

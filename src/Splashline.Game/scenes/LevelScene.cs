@@ -82,6 +82,7 @@ public static class LevelScene
         camera.Tag = "MainCamera";
         var cam = camera.Add(new Camera { OrthographicSize = ViewHalfHeight, BackgroundColor = new Color(150, 214, 240) });
         camera.Add(new DemoCameraFit());
+        scene.CreateObject("LevelPictures").Add(new Levels.LevelPicturesWarmer());
 
         Backdrop(scene, sprites);
 
