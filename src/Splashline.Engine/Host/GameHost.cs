@@ -147,6 +147,9 @@ public sealed class GameHost : Game
         var vp = CurrentViewport();
         input.Viewport = vp;
         Runtime.Screen = vp.Size;
+        // Before the first scene is composed, so what it warms is decoded at the size it will be drawn.
+        scaledForHeight = vp.Height;
+        Textures.SetPictureScale(TextureStore.ScaleForView(vp.Height));
         start(Runtime);
     }
 
