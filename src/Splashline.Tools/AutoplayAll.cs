@@ -154,7 +154,7 @@ internal static class AutoplayAll
     }
 
     /// The Release build of the executable in this checkout.
-    private static string? FindGame()
+    internal static string? FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

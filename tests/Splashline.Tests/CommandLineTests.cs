@@ -37,6 +37,8 @@ public class CommandLineTests
     [InlineData("--scene", "Garage")]
     [InlineData("--scene")]
     [InlineData("--level", "0")]
+    [InlineData("--level", "73")]
+    [InlineData("--level", "1000")]
     [InlineData("--level", "x")]
     [InlineData("--seconds", "-1")]
     [InlineData("--seconds", "NaN")]
@@ -50,6 +52,25 @@ public class CommandLineTests
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Theory]
+    [InlineData("--level-file", "a.json")]
+    [InlineData("--level-file", "a.json", "--level", "5")]
+    [InlineData("--level-file", "a.json", "--scene", "Builder", "--level", "5")]
+    [InlineData("--scene", "Level", "--level", "5", "--level-file")]
+    public void A_level_file_needs_the_level_it_plays_in_the_place_of(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void A_level_file_is_read_with_its_level()
+    {
+        var cl = CommandLine.Parse(new[] { "--scene", "Level", "--level", "5", "--level-file", "my level.json" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(("my level.json", 5), (cl!.LevelFile, cl.Launch.Level!.Value));
     }
 
     [Theory]
@@ -80,6 +101,49 @@ public class HeadlessRunTests
             Assert.Equal(3.0, root.GetProperty("gameSeconds").GetDouble(), 3);
             Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
             Assert.True(File.Exists(Path.Combine(dir, "data", "logs", "splashline.log")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("good", 0)]
+    [InlineData("broken", 1)]
+    [InlineData("missing", 1)]
+    public void A_level_file_run_plays_a_good_file_and_refuses_a_bad_one(string file, int expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("splashline-levelfile").FullName;
+        try
+        {
+            var path = Path.Combine(dir, file + ".json");
+            if (file == "good") File.WriteAllText(path, Splashline.Game.Levels.LevelRecordFile.ToJson(new Splashline.Game.Levels.SaveData { itemsData = new() }));
+            if (file == "broken") File.WriteAllText(path, "{\"time\": ");
+            var report = Path.Combine(dir, "report.json");
+            int code = GameRun.Run(new LaunchOptions { Headless = true, Seconds = 1, Scene = "Level", Level = 5, DataDir = Path.Combine(dir, "data"), Report = report }, path);
+            Assert.Equal(expected, code);
+            if (expected == 0)
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(report));
+                Assert.Equal(5, doc.RootElement.GetProperty("level").GetInt32());
+                Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_level_started_past_the_last_one_plays_the_last_and_opens_nothing_beyond_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("splashline-run").FullName;
+        try
+        {
+            var report = Path.Combine(dir, "report.json");
+            var data = Path.Combine(dir, "data");
+            int code = GameRun.Run(new LaunchOptions { Headless = true, Scene = "Level", Level = 80, Seconds = 0.5, DataDir = data, Report = report });
+            Assert.Equal(0, code);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(72, doc.RootElement.GetProperty("level").GetInt32());
+            var save = Splashline.Game.Progress.SaveFileFormat.Read(File.ReadAllBytes(Path.Combine(data, Splashline.Game.Progress.SaveFileFormat.FileName)));
+            Assert.Equal(72, save!.levelComlited);
         }
         finally { Directory.Delete(dir, true); }
     }

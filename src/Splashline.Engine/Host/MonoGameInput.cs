@@ -7,7 +7,8 @@ namespace Splashline.Engine.Host;
 /// <summary>
 /// Reads the mouse, the first touch, the keyboard and typed text for the runtime. The pointer is mapped into
 /// the game viewport (the letterboxed area), and pointer input counts as absent while the window is not active,
-/// so a click that focuses the window does not draw a line.
+/// so a click that focuses the window does not draw a line. The primary pointer comes from the window's own
+/// events where SDL lets us watch them (<see cref="PointerEvents"/>), else from the polled mouse.
 /// </summary>
 public sealed class MonoGameInput : IInputSource
 {
@@ -16,17 +17,23 @@ public sealed class MonoGameInput : IInputSource
     Keys[] keyBuffer = new Keys[16];
     readonly System.Text.StringBuilder typed = new();
     readonly List<Keys> tapped = new();
+    readonly List<string> dropped = new();
     int lastWheel;
     bool wheelKnown;
 
     /// <summary>Where the game viewport sits in the window's client area, in pixels.</summary>
     public Rectangle Viewport { get; set; }
 
-    public MonoGameInput(Game game)
+    readonly PointerEvents? pointer;
+
+    public MonoGameInput(Game game, Log log)
     {
         this.game = game;
+        var events = new PointerEvents();
+        if (SdlPointerWatch.TryStart(events, log)) pointer = events;
         game.Window.TextInput += OnTextInput;
         game.Window.KeyDown += OnKeyDown;
+        game.Window.FileDrop += (_, e) => dropped.AddRange(e.Files);
     }
 
     // A press and release between two polls would be lost to the polled state; the event keeps it for a frame.
@@ -51,6 +58,12 @@ public sealed class MonoGameInput : IInputSource
         var mouse = Mouse.GetState();
         var pos = new Vector2(mouse.X - Viewport.X, mouse.Y - Viewport.Y);
         bool primary = mouse.LeftButton == ButtonState.Pressed;
+        if (pointer != null)
+        {
+            pointer.Poll();
+            if (pointer.Seen) pos = pointer.Position - new Vector2(Viewport.X, Viewport.Y);
+            primary = pointer.Held;
+        }
 
         var touches = TouchPanel.GetState();
         if (touches.Count > 0)
@@ -85,5 +98,8 @@ public sealed class MonoGameInput : IInputSource
         raw.Text = typed.Length > 0 && active ? typed.ToString() : null;
         typed.Clear();
         raw.PointerIgnored = !active;
+        // A drop is handed on for one frame, whether or not the window has the focus then.
+        raw.DroppedFiles = dropped.Count > 0 ? dropped.ToArray() : null;
+        dropped.Clear();
     }
 }

@@ -29,6 +29,7 @@ public sealed class AutoPlayer : Component
     IInputSource? previous;
     StrokePlanner? planner;
     int solidCount = -1;
+    int fieldKey;
     DrawPhysicsLine? drawer;
     ContinueOffer? offer;
     int continuesTaken;
@@ -45,11 +46,16 @@ public sealed class AutoPlayer : Component
     readonly List<Tracked> tracked = new();
     readonly HashSet<BallController> seen = new();
 
+    /// <summary>How many balls the player holds on to (those it has looked at and those it follows).</summary>
+    internal int Remembered => seen.Count + tracked.Count;
+
     /// <summary>Puts the player into a level scene when the command line asks for it.</summary>
     public static AutoPlayer? AttachIfWanted(Scene scene)
     {
         if (scene.Runtime.GetService<LaunchOptions>() is not { Autoplay: true }) return null;
-        return scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        var go = scene.CreateObject("AutoPlayer");
+        go.AddComponent<BossTapper>();
+        return go.AddComponent<AutoPlayer>();
     }
 
     protected override void Start()
@@ -71,10 +77,13 @@ public sealed class AutoPlayer : Component
         if (TakeContinue(lm)) return;
         if (lm.IsGamePaused) return;
         if (UseBonuses(lm)) return;
+        if (TapPiece(lm)) return;
 
         drawer ??= RT.FindObjectOfType<DrawPhysicsLine>();
         var balls = BallRegistry.Of(RT).Live;
         Watch(balls, lm);
+        // Balls that are gone are forgotten, or a long run would hold every ball it ever saw.
+        if (seen.Count > balls.Count + 32) seen.RemoveWhere(static b => !b.IsAlive);
 
         for (int i = 0; i < balls.Count; i++)
         {
@@ -171,6 +180,21 @@ public sealed class AutoPlayer : Component
         return null;
     }
 
+    // ---- pieces that want a press ----
+
+    double nextPieceTap;
+
+    /// <summary>Presses a boss or set piece that wants it now (the bird to open it), at most once a second.</summary>
+    bool TapPiece(LevelManager lm)
+    {
+        if (Time.Time < nextPieceTap) return false;
+        if (PieceRules.TapPoint(RT, lm) is not { } at || RT.MainCamera is not { } cam) return false;
+        nextPieceTap = Time.Time + 1;
+        Log.Info($"AutoPlayer: pressing the piece at {at}");
+        input.Tap(cam.WorldToScreenPoint(at)).Wait(1);
+        return true;
+    }
+
     // ---- planning ----
 
     StrokePlanner? Planner(BallsManager spawner, LevelManager lm)
@@ -180,11 +204,13 @@ public sealed class AutoPlayer : Component
         if (!stale) planner!.DropGoneTriggers();
         if (!stale)
         {
-            stale = SolidCount() != solidCount;
+            stale = SolidCount() != solidCount || PieceRules.FieldKey(RT) != fieldKey;
         }
         if (!stale) return planner;
         var fresh = FieldSim.FromScene(RT);
+        BossGoals.AddTo(fresh, RT);
         solidCount = SolidCount();
+        fieldKey = PieceRules.FieldKey(RT);
         var ejector = spawner.ejector != null ? spawner.ejector.Transform.Position : new Vector2(0, 2.85f);
         var mat = drawer?.material2d;
         float life = lm.timeToDestroyLine > 0 ? lm.timeToDestroyLine : 3f;
@@ -250,7 +276,7 @@ public sealed class AutoPlayer : Component
         {
             if (c.Struck[material]) continue;
             var r = p.Result(c, material);
-            float v = Value(kind, r, lm, lives, frogOpen) - 0.02f * r.Time - (c.Box == null ? 0 : 0.05f);
+            float v = Value(kind, r, lm, lives, frogOpen) + PieceRules.TouchValue(r.Touched?.Owner, kind, lm) - 0.02f * r.Time - (c.Box == null ? 0 : 0.05f);
             scored.Add((v, c, r));
         }
         scored.Sort((a, b) => b.v.CompareTo(a.v));
@@ -284,6 +310,10 @@ public sealed class AutoPlayer : Component
                 return lm.pointsPerLiquid;
             case SimOutcome.Fly:
                 return lm.pointsPerFly + (colour ? 0 : 1);
+            case SimOutcome.Boss:
+                return BossGoals.Value(kind, r, lm);
+            case SimOutcome.Target:
+                return PieceRules.TargetValue(r.Trigger?.Owner, kind, lm);
             case SimOutcome.Frog:
                 if (!frogOpen) return 0;
                 switch (kind)
@@ -317,6 +347,8 @@ public sealed class AutoPlayer : Component
             }
             tracked.RemoveAt(i);
             if (t.Plan == null || t.Expected.Trigger is not { } want) continue;
+            // A boss goal moves or carries the ball away: where the ball ended says nothing of the stroke.
+            if (t.Expected.Outcome == SimOutcome.Boss) continue;
             // Did it end where it was sent? A fly it took is gone; a liquid has the ball's last position in it.
             bool hit = t.Expected.Outcome switch
             {

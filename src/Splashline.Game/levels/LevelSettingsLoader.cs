@@ -228,7 +228,9 @@ public sealed class LevelSettingsLoader : Component
         }
     }
 
-    public LevelSettings? GetSaveObject() => LevelDataFile.Read(RT.Resources.LoadBytes(LevelDataFile.ResourceName));
+    /// <summary>The shipped level data, with a level given by `--level-file` in its place.</summary>
+    public LevelSettings? GetSaveObject() =>
+        LevelFileOverride.Apply(RT, LevelDataFile.Read(RT.Resources.LoadBytes(LevelDataFile.ResourceName)));
 }
 
 /// <summary>Keeps the visible width of the field the same on every screen shape (only while <see cref="start"/> is set).</summary>

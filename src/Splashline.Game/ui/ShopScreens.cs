@@ -257,9 +257,10 @@ public static class ShopScreens
     static (GameObject, DebugActivator) DebugMenu(UiKit kit, GameObject canvas, GameObject hiddenParent, ShopManager shop, GoldShow bonuses,
         GarageManager garage, ShopManager goldShop)
     {
-        var menu = UIRect.Create(canvas, "DebugMenu", new Vector2(1000, 760));
-        menu.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        menu.AnchoredPosition = new Vector2(0, 40);
+        // Over the world card's picture, clear of the level buttons, the arrows and the bottom bar.
+        var menu = UIRect.Create(canvas, "DebugMenu", new Vector2(1000, 520));
+        menu.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        menu.AnchoredPosition = new Vector2(0, -165);
         menu.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = new Color(20, 16, 40, 230) });
         EconomyUi.Label(menu.GameObject, "Title", "DEBUG", new Vector2(0, -10), new Vector2(900, 70), 50, Color.White, bold: true);
         var script = menu.GameObject.Add(new DebugScript());
@@ -284,10 +285,10 @@ public static class ShopScreens
         };
         for (int i = 0; i < steps.Length; i++)
         {
-            int col = i % 3, row = i / 3;
-            var b = EconomyUi.MakeButton(kit, menu.GameObject, "Step" + i, steps[i].caption, new Vector2(300, 110), "grey", 32);
+            int col = i % 4, row = i / 4;
+            var b = EconomyUi.MakeButton(kit, menu.GameObject, "Step" + i, steps[i].caption, new Vector2(235, 88), "grey", 26);
             b.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
-            b.Rect.AnchoredPosition = new Vector2((col - 1) * 320, -140 - row * 122);
+            b.Rect.AnchoredPosition = new Vector2((col - 1.5f) * 245, -120 - row * 98);
             b.OnClick.AddListener(steps[i].act);
         }
         menu.GameObject.SetActive(false);
