@@ -15,7 +15,7 @@ public sealed class CommandLine
     public List<string> Warnings { get; } = new();
 
     public const string Usage =
-        "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--autoplay]\n" +
+        "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--autoplay [--novice]]\n" +
         "                  [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
         "                  [--record FILE] [--replay FILE]\n" +
         "       Splashline --check-screenshot FILE    (exit 1 when the picture is blank or unreadable)";
@@ -53,6 +53,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--novice":
+                    o.Novice = true;
                     break;
                 case "--data-dir":
                     if (!NonEmpty(Value(), arg, out var dir, out error)) return null;
@@ -114,9 +117,11 @@ public sealed class CommandLine
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'";
                     return null;
             }
-            if (inline != null && arg is "--help" or "-h" or "--autoplay" or "--headless")
+            if (inline != null && arg is "--help" or "-h" or "--autoplay" or "--headless" or "--novice")
             { error = $"{arg} takes no value"; return null; }
         }
+        if (o.Novice && !o.Autoplay)
+        { error = "--novice is a way for the built-in player to play; it needs --autoplay"; return null; }
         if (o.Replay != null && o.Autoplay)
         { error = "--replay plays a recorded run; it does not go with --autoplay"; return null; }
         if (o.Headless && o.Screenshot != null)
