@@ -213,7 +213,7 @@ internal static class LevelDesign
     {
         for (int w = 1; w <= Worlds; w++)
             for (int l = 1; l <= LevelsPerWorld; l++)
-                yield return Make(w, l);
+                yield return SetPieceLevels.Apply(Make(w, l));
     }
 
     static Level Make(int w, int l)
@@ -286,7 +286,7 @@ internal static class LevelDesign
     public static LevelSettings Build()
     {
         var settings = new LevelSettings();
-        foreach (var lv in All()) settings.saveData![lv.Number] = ToSaveData(lv);
+        foreach (var lv in All()) settings.saveData![lv.Number] = SetPieceLevels.Lay(ToSaveData(lv));
         return settings;
     }
 

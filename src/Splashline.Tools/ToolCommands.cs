@@ -31,6 +31,8 @@ internal static class ToolCommands
                                   --record writes each run's recording (DIR/level-N.txt)
           replay-all DIR [--jobs N] [--game DLL]
                                   replay every recording in DIR headless; exit 1 when one ends otherwise
+          gallery DIR [--only A,B] [--jobs N] [--game DLL]
+                                  a screenshot of every screen in the window (needs a display): DIR/NAME.png
         exit codes: 0 ok, 1 bad input, 2 usage
         """;
 
@@ -57,6 +59,7 @@ internal static class ToolCommands
                 SaveStress.KillTest(typeof(ToolCommands).Assembly.Location, dir, n, Environment.TickCount, stdout, stderr),
             ["autoplay-all", ..] => AutoplayAll.Run(args, stdout, stderr),
             ["replay-all", ..] => AutoplayAll.ReplayAll(args, stdout, stderr),
+            ["gallery", ..] => Gallery.Run(args, stdout, stderr),
             _ => PrintUsage(stderr),
         };
     }

@@ -12,12 +12,20 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     /// <summary>The helper that checks a screenshot is not blank (CI smoke runs).</summary>
     public string? CheckScreenshot { get; private set; }
+    /// <summary>A level of one JSON record, played in the place of <c>--level</c>'s level.</summary>
+    public string? LevelFile { get; private set; }
     public List<string> Warnings { get; } = new();
 
     public const string Usage =
+<<<<<<< HEAD
         "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--autoplay [--novice]]\n" +
         "                  [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
         "                  [--record FILE] [--replay FILE]\n" +
+=======
+        "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--level-file FILE]\n" +
+        "                  [--autoplay] [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
+        "                  [--record FILE] [--replay FILE] [--stage STEPS]\n" +
+>>>>>>> main
         "       Splashline --check-screenshot FILE    (exit 1 when the picture is blank or unreadable)";
 
     /// <summary>Parses the arguments; on bad usage returns null and says why in <paramref name="error"/>.</summary>
@@ -69,6 +77,10 @@ public sealed class CommandLine
                     if (!NonEmpty(Value(), arg, out var report, out error)) return null;
                     o.Report = report;
                     break;
+                case "--level-file":
+                    if (!NonEmpty(Value(), arg, out var levelFile, out error)) return null;
+                    cl.LevelFile = levelFile;
+                    break;
                 case "--record":
                     if (!NonEmpty(Value(), arg, out var record, out error)) return null;
                     o.Record = record;
@@ -76,6 +88,10 @@ public sealed class CommandLine
                 case "--replay":
                     if (!NonEmpty(Value(), arg, out var replay, out error)) return null;
                     o.Replay = replay;
+                    break;
+                case "--stage":
+                    if (!NonEmpty(Value(), arg, out var stage, out error)) return null;
+                    o.Stage = stage;
                     break;
                 case "--check-screenshot":
                     if (!NonEmpty(Value(), arg, out var check, out error)) return null;
@@ -120,8 +136,13 @@ public sealed class CommandLine
             if (inline != null && arg is "--help" or "-h" or "--autoplay" or "--headless" or "--novice")
             { error = $"{arg} takes no value"; return null; }
         }
+<<<<<<< HEAD
         if (o.Novice && !o.Autoplay)
         { error = "--novice is a way for the built-in player to play; it needs --autoplay"; return null; }
+=======
+        if (cl.LevelFile != null && (o.Scene != "Level" || o.Level == null))
+        { error = "--level-file plays in a level's place: give it with --scene Level --level N"; return null; }
+>>>>>>> main
         if (o.Replay != null && o.Autoplay)
         { error = "--replay plays a recorded run; it does not go with --autoplay"; return null; }
         if (o.Headless && o.Screenshot != null)

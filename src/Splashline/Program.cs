@@ -16,15 +16,27 @@ if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 if (cl.CheckScreenshot != null) return ScreenshotCheck.Run(cl.CheckScreenshot);
 foreach (var w in cl.Warnings) Console.Error.WriteLine($"Splashline: {w}");
 
-return GameRun.Run(cl.Launch);
+return GameRun.Run(cl.Launch, cl.LevelFile);
 
 static class GameRun
 {
     // Without --seconds a headless run ends when the game says so; this caps a scene that never would.
     const double HeadlessCapSeconds = 3600;
 
-    public static int Run(LaunchOptions launch)
+    /// <param name="levelFile">A level's JSON file, played in the place of <see cref="LaunchOptions.Level"/>.</param>
+    public static int Run(LaunchOptions launch, string? levelFile = null)
     {
+        Splashline.Game.Levels.LevelFileOverride? replacement = null;
+        if (levelFile != null)
+        {
+            var level = Splashline.Game.Levels.LevelRecordFile.Read(levelFile, out var why);
+            if (level == null || launch.Level is not int n)
+            {
+                Console.Error.WriteLine($"Splashline: --level-file {levelFile}: {why ?? "needs --level N"}");
+                return 1;
+            }
+            replacement = new Splashline.Game.Levels.LevelFileOverride(n, level);
+        }
         var wall = Stopwatch.StartNew();
         RunRecording? replay = null;
         if (launch.Replay != null)
@@ -43,6 +55,7 @@ static class GameRun
         Runtime made;
         try
         {
+            // A data folder that can't be written is no reason to stop: the game plays on and says so.
             made = new Runtime(new RuntimeOptions
             {
                 Seed = launch.Seed,
@@ -60,6 +73,7 @@ static class GameRun
         }
         using var rt = made;
         rt.SetService(launch);
+        if (replacement != null) rt.SetService(replacement);
         SceneRegistry.RegisterAll(rt);
         string scene = launch.Scene;
         if (!rt.Scenes.HasScene(scene))

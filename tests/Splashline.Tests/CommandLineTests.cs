@@ -53,6 +53,25 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--level-file", "a.json")]
+    [InlineData("--level-file", "a.json", "--level", "5")]
+    [InlineData("--level-file", "a.json", "--scene", "Builder", "--level", "5")]
+    [InlineData("--scene", "Level", "--level", "5", "--level-file")]
+    public void A_level_file_needs_the_level_it_plays_in_the_place_of(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void A_level_file_is_read_with_its_level()
+    {
+        var cl = CommandLine.Parse(new[] { "--scene", "Level", "--level", "5", "--level-file", "my level.json" }, out var error);
+        Assert.Null(error);
+        Assert.Equal(("my level.json", 5), (cl!.LevelFile, cl.Launch.Level!.Value));
+    }
+
+    [Theory]
     [InlineData("level", "Level")]
     [InlineData("BUILDER", "Builder")]
     [InlineData("Bonus", "Bonus")]
@@ -84,16 +103,50 @@ public class HeadlessRunTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Fact]
-    public void An_unusable_data_folder_is_a_clean_failure()
+    [Theory]
+    [InlineData("good", 0)]
+    [InlineData("broken", 1)]
+    [InlineData("missing", 1)]
+    public void A_level_file_run_plays_a_good_file_and_refuses_a_bad_one(string file, int expected)
     {
-        var file = Path.GetTempFileName();
+        var dir = Directory.CreateTempSubdirectory("splashline-levelfile").FullName;
         try
         {
-            int code = GameRun.Run(new LaunchOptions { Headless = true, Seconds = 1, DataDir = Path.Combine(file, "data") });
-            Assert.Equal(1, code);
+            var path = Path.Combine(dir, file + ".json");
+            if (file == "good") File.WriteAllText(path, Splashline.Game.Levels.LevelRecordFile.ToJson(new Splashline.Game.Levels.SaveData { itemsData = new() }));
+            if (file == "broken") File.WriteAllText(path, "{\"time\": ");
+            var report = Path.Combine(dir, "report.json");
+            int code = GameRun.Run(new LaunchOptions { Headless = true, Seconds = 1, Scene = "Level", Level = 5, DataDir = Path.Combine(dir, "data"), Report = report }, path);
+            Assert.Equal(expected, code);
+            if (expected == 0)
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(report));
+                Assert.Equal(5, doc.RootElement.GetProperty("level").GetInt32());
+                Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
+            }
         }
-        finally { File.Delete(file); }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void An_unusable_data_folder_still_plays_and_quits_cleanly()
+    {
+        // The data folder would sit under a plain file: nothing can be written, and the game plays on.
+        var file = Path.GetTempFileName();
+        var report = Path.Combine(Path.GetTempPath(), $"splashline-unusable-{Guid.NewGuid():N}.json");
+        try
+        {
+            int code = GameRun.Run(new LaunchOptions
+            {
+                Headless = true, Seconds = 3, Scene = "Level", Level = 1, Autoplay = true, DataDir = Path.Combine(file, "data"), Report = report,
+            });
+            Assert.Equal(0, code);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal("Level", doc.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(180, doc.RootElement.GetProperty("frames").GetInt32());
+            Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
+        }
+        finally { File.Delete(file); File.Delete(report); }
     }
 }
 

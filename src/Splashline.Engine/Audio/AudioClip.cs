@@ -3,13 +3,14 @@ using System.Buffers.Binary;
 namespace Splashline.Engine;
 
 /// <summary>
-/// A sound by name: assets/sounds/NAME.wav, else assets/music/NAME.wav. Only the WAV header is read when the clip
-/// is looked up (so its length is known headless); the device reads the samples when it first plays it.
+/// A sound by name: assets/sounds/NAME.wav, else assets/music/NAME.ogg or .wav. Only the header is read when the
+/// clip is looked up (so its length is known headless); the device reads the samples when it first plays it.
 /// A name with no file gives a missing clip that plays nothing, so a typo is logged, never thrown.
 /// </summary>
 public sealed class AudioClip
 {
     readonly byte[]? bytes;
+    float peak = -1;
 
     AudioClip(string name, string? filePath, byte[]? bytes, WavInfo info, bool missing)
     {
@@ -19,6 +20,12 @@ public sealed class AudioClip
         Info = info;
         IsMissing = missing;
     }
+
+    /// <summary>True for an Ogg Vorbis clip (music); false for WAV.</summary>
+    public bool IsVorbis => Info.Format == WavInfo.Vorbis;
+
+    /// <summary>The largest sample magnitude, once the samples have been read (<see cref="ReadSamples"/>); null before.</summary>
+    public float? KnownPeak => peak >= 0 ? peak : null;
 
     public string Name { get; }
     /// <summary>The WAV file, or null for a clip made in memory.</summary>
@@ -59,6 +66,81 @@ public sealed class AudioClip
 
     public static AudioClip Missing(string name) => new(name, null, null, default, true);
 
+    /// <summary>A clip read from an Ogg Vorbis file; null when the file is missing or not a Vorbis stream we can play.</summary>
+    public static AudioClip? FromOggFile(string name, string path)
+    {
+        try
+        {
+            using var reader = new NVorbis.VorbisReader(path);
+            if (reader.Channels is < 1 or > 2 || reader.SampleRate is < 1000 or > 384000 || reader.TotalSamples <= 0) return null;
+            var info = new WavInfo(WavInfo.Vorbis, reader.Channels, reader.SampleRate, 16, reader.Channels * 2, reader.TotalSamples * reader.Channels * 2);
+            return new AudioClip(name, path, null, info, false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException or NotSupportedException
+                                   or EndOfStreamException or IndexOutOfRangeException or InvalidOperationException) { return null; }
+    }
+
+    /// <summary>
+    /// Every sample in [-1, 1], interleaved when there are several channels, decoded from the file (WAV or Vorbis).
+    /// Also learns the clip's peak. Empty for a missing clip or one whose data can't be read.
+    /// </summary>
+    public float[] ReadSamples()
+    {
+        if (IsMissing) return Array.Empty<float>();
+        float[] samples;
+        try { samples = IsVorbis ? DecodeVorbis() : DecodeWav(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException
+                                   or EndOfStreamException or IndexOutOfRangeException or InvalidOperationException) { samples = Array.Empty<float>(); }
+        float m = 0;
+        foreach (var v in samples) m = Math.Max(m, Math.Abs(v));
+        peak = m;
+        return samples;
+    }
+
+    float[] DecodeVorbis()
+    {
+        using var reader = new NVorbis.VorbisReader(FilePath!);
+        var all = new float[reader.TotalSamples * reader.Channels];
+        int total = 0;
+        while (total < all.Length)
+        {
+            int n = reader.ReadSamples(all, total, all.Length - total);
+            if (n <= 0) break;
+            total += n;
+        }
+        return total == all.Length ? all : all[..total];
+    }
+
+    float[] DecodeWav()
+    {
+        using var s = OpenRead();
+        if (!WavInfo.TryRead(s, out var info)) return Array.Empty<float>();
+        var data = new byte[info.DataBytes];
+        int got = 0;
+        while (got < data.Length)
+        {
+            int n = s.Read(data, got, data.Length - got);
+            if (n <= 0) break;
+            got += n;
+        }
+        int bytesPer = info.BitsPerSample / 8;
+        var outp = new float[got / bytesPer];
+        bool isFloat = info.Format == WavInfo.IeeeFloat;
+        var d = data.AsSpan();
+        for (int i = 0; i < outp.Length; i++)
+        {
+            var b = d.Slice(i * bytesPer, bytesPer);
+            outp[i] = bytesPer switch
+            {
+                1 => (b[0] - 128) / 128f,
+                2 => BinaryPrimitives.ReadInt16LittleEndian(b) / 32768f,
+                3 => ((b[0] | (b[1] << 8) | ((sbyte)b[2] << 16))) / 8388608f,
+                _ => isFloat ? BinaryPrimitives.ReadSingleLittleEndian(b) : BinaryPrimitives.ReadInt32LittleEndian(b) / 2147483648f,
+            };
+        }
+        return outp;
+    }
+
     /// <summary>The whole WAV file, for the device to decode.</summary>
     public Stream OpenRead()
     {
@@ -72,6 +154,8 @@ public sealed class AudioClip
 public readonly record struct WavInfo(int Format, int Channels, int SampleRate, int BitsPerSample, int BlockAlign, long DataBytes)
 {
     public const int Pcm = 1, IeeeFloat = 3, Extensible = 0xFFFE;
+    /// <summary>Not a WAV format tag: marks a clip decoded from Ogg Vorbis.</summary>
+    public const int Vorbis = 0x10000;
 
     public long SampleFrames => BlockAlign > 0 ? DataBytes / BlockAlign : 0;
     public float Length => SampleRate > 0 ? (float)((double)SampleFrames / SampleRate) : 0f;

@@ -17,6 +17,8 @@ public interface IAudioDevice : IDisposable
     IAudioVoice? CreateVoice(AudioClip clip);
     /// <summary>Fire and forget: plays the clip once over whatever the source is playing.</summary>
     void PlayOneShot(AudioClip clip, float volume, float pitch);
+    /// <summary>Gets the clip's samples ready before it plays, which tells the clip its peak. Nothing by default.</summary>
+    void Prepare(AudioClip clip) { }
 }
 
 /// <summary>One playing instance of a clip. Volume 0 to 1; pitch as a speed factor (2 = an octave up).</summary>
@@ -87,6 +89,7 @@ public sealed class FallbackAudioDevice : IAudioDevice
     }
 
     public void PlayOneShot(AudioClip clip, float volume, float pitch) => Guard(() => Inner()?.PlayOneShot(clip, volume, pitch));
+    public void Prepare(AudioClip clip) => Guard(() => Inner()?.Prepare(clip));
 
     IAudioDevice? Inner()
     {

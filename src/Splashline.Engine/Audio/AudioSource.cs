@@ -22,6 +22,7 @@ public sealed class AudioSource : Component
     IAudioVoice? voice;
     AudioClip? voiceClip;
     bool warnedDisabled, warnedNoClip;
+    double fadeInStarted = double.NaN;
 
     public AudioClip? Clip
     {
@@ -81,6 +82,20 @@ public sealed class AudioSource : Component
     /// <summary>Plays <see cref="Clip"/> whenever the source becomes enabled and active. Off by default.</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Seconds over which <see cref="Play"/> brings the clip up from silence (0: at once). For music.</summary>
+    public float FadeIn { get; set; }
+
+    /// <summary>
+    /// Seconds over which a stop lets the clip die away (0: at once). The fading voice outlives the source, so
+    /// music that stops because its scene ends still fades out while the next scene starts.
+    /// </summary>
+    public float FadeOut { get; set; }
+
+    /// <summary>The volume the device gives the clip now: <see cref="Volume"/> (0 when muted) times the fade in.</summary>
+    public float VoiceVolume => EffectiveVolume * FadeFactor;
+
+    float FadeFactor => double.IsNaN(fadeInStarted) || FadeIn <= 0 ? 1f : (float)Math.Clamp((Now - fadeInStarted) / FadeIn, 0, 1);
+
     public bool IsPlaying => playState == PlayState.Playing && (loop || clip == null || RawPosition() < clip.Length);
     public bool IsPaused => playState == PlayState.Paused;
 
@@ -129,9 +144,11 @@ public sealed class AudioSource : Component
         if (playState == PlayState.Paused) { UnPause(); return; }
         if (!CanPlay(clip, out var audio)) return;
         var c = clip!;
+        if (playState == PlayState.Playing) Stop();
         playState = PlayState.Playing;
         playedBefore = 0;
         startedAt = Now;
+        fadeInStarted = FadeIn > 0 ? Now : double.NaN;
         audio.Record(c, EffectiveVolume, oneShot: false, loop, Name);
         if (voice == null || !ReferenceEquals(voiceClip, c))
         {
@@ -139,9 +156,11 @@ public sealed class AudioSource : Component
             voice = audio.Device.CreateVoice(c);
             voiceClip = c;
         }
+        audio.Started(c, VoiceVolume, pitch, this);
+        if (FadeIn > 0) audio.FadeIn(this);
         if (voice != null)
         {
-            voice.Volume = EffectiveVolume;
+            voice.Volume = VoiceVolume;
             voice.Pitch = pitch;
             voice.Loop = loop;
             voice.Play();
@@ -154,15 +173,37 @@ public sealed class AudioSource : Component
         if (!CanPlay(oneShot, out var audio)) return;
         float v = Math.Clamp(EffectiveVolume * volumeScale, 0f, 1f);
         audio.Record(oneShot!, v, oneShot: true, loop: false, Name);
+        audio.Started(oneShot!, v, pitch, null);
         audio.Device.PlayOneShot(oneShot!, v, pitch);
     }
 
     public void Stop()
     {
         if (playState == PlayState.Stopped) return;
+        bool audible = IsPlaying;
+        float from = VoiceVolume;
         playState = PlayState.Stopped;
         playedBefore = 0;
+        fadeInStarted = double.NaN;
+        if (voice != null && FadeOut > 0 && audible && from > 0 && Audio is { } audio)
+        {
+            // The voice is handed over to fade on its own; the next play makes a fresh one.
+            audio.FadeOut(voice, from, FadeOut, clip?.KnownPeak ?? 1f);
+            voice = null;
+            voiceClip = null;
+            return;
+        }
         voice?.Stop();
+    }
+
+    /// <summary>One step of the fade in; false once it is over.</summary>
+    internal bool TickFade()
+    {
+        if (playState != PlayState.Playing || double.IsNaN(fadeInStarted)) return false;
+        float k = FadeFactor;
+        if (voice != null) voice.Volume = EffectiveVolume * k;
+        if (k >= 1) { fadeInStarted = double.NaN; return false; }
+        return true;
     }
 
     public void Pause()
@@ -185,7 +226,7 @@ public sealed class AudioSource : Component
 
     void ApplyVolume()
     {
-        if (voice != null && playState != PlayState.Stopped) voice.Volume = EffectiveVolume;
+        if (voice != null && playState != PlayState.Stopped) voice.Volume = VoiceVolume;
     }
 
     bool CanPlay(AudioClip? c, out AudioSystem audio)

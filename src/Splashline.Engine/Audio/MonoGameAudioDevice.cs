@@ -3,8 +3,8 @@ using Microsoft.Xna.Framework.Audio;
 namespace Splashline.Engine;
 
 /// <summary>
-/// MonoGame's SoundEffect over OpenAL. Each clip is decoded once from its WAV (music too: a long WAV looped by
-/// one SoundEffectInstance). NoAudioHardwareException is left to escape so that <see cref="FallbackAudioDevice"/>
+/// MonoGame's SoundEffect over OpenAL. Each clip is decoded once from its WAV or Vorbis file into 16-bit PCM
+/// (music too: the whole loop in one SoundEffect, looped by one instance, so it repeats without a gap). NoAudioHardwareException is left to escape so that <see cref="FallbackAudioDevice"/>
 /// can switch the process to silence; a clip MonoGame can't decode is logged once and stays silent.
 /// </summary>
 public sealed class MonoGameAudioDevice : IAudioDevice
@@ -25,6 +25,8 @@ public sealed class MonoGameAudioDevice : IAudioDevice
 
     public IAudioVoice? CreateVoice(AudioClip clip) => Effect(clip) is { } e ? new Voice(e.CreateInstance()) : null;
 
+    public void Prepare(AudioClip clip) => Effect(clip);
+
     public void PlayOneShot(AudioClip clip, float volume, float pitch)
     {
         if (Effect(clip) is { } e) e.Play(Math.Clamp(volume, 0f, 1f), Octaves(pitch), 0f);
@@ -36,8 +38,12 @@ public sealed class MonoGameAudioDevice : IAudioDevice
         if (effects.TryGetValue(clip, out var e)) return e;
         try
         {
-            using var s = clip.OpenRead();
-            e = SoundEffect.FromStream(s);
+            var samples = clip.ReadSamples();
+            if (samples.Length == 0) throw new InvalidDataException("no samples");
+            var pcm = new byte[samples.Length * 2];
+            for (int i = 0; i < samples.Length; i++)
+                System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 2), (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f));
+            e = new SoundEffect(pcm, clip.Frequency, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
         }
         catch (Exception ex) when (!FallbackAudioDevice.IsNoHardware(ex))
         {

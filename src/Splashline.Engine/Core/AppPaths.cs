@@ -28,10 +28,14 @@ public sealed class AppPaths
             return new AppPaths(assets, d, Path.Combine(d, "settings.json"));
         }
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
-        string data = Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } x ? x : Path.Combine(home, ".local", "share");
+        string config = XdgHome("XDG_CONFIG_HOME") ?? Path.Combine(home, ".config");
+        string data = XdgHome("XDG_DATA_HOME") ?? Path.Combine(home, ".local", "share");
         return new AppPaths(assets, Path.Combine(data, "Splashline"), Path.Combine(config, "Splashline", "settings.json"));
     }
+
+    /// <summary>An XDG base folder from the environment; relative ones are invalid by the XDG rules and ignored.</summary>
+    static string? XdgHome(string variable) =>
+        Environment.GetEnvironmentVariable(variable) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : null;
 
     /// <summary>Walks up from the program's folder to the first assets/ that holds Resources/.</summary>
     public static string? FindAssets()
@@ -56,13 +60,16 @@ public sealed class ResourceStore
     /// <summary>Replaces a resource in memory (tests, and the builder's fresh saves).</summary>
     public void Override(string name, byte[] bytes) => overrides[name] = bytes;
 
+    /// <summary>Far above any packaged resource (the level data is tens of kilobytes); larger is refused by its length.</summary>
+    public const long MaxResourceBytes = 16 << 20;
+
     public byte[]? LoadBytes(string name)
     {
         if (overrides.TryGetValue(name, out var b)) return b;
         if (name.Contains("..") || Path.IsPathRooted(name)) return null;
         var file = Path.Combine(paths.DataPath, "Resources", name + ".bytes");
-        try { return File.Exists(file) ? File.ReadAllBytes(file) : null; }
-        catch (IOException) { return null; }
+        try { return File.Exists(file) ? AtomicFile.ReadCapped(file, MaxResourceBytes, out _) : null; }
+        catch (Exception ex) when (StorageStatus.IsFileFault(ex)) { return null; }
     }
 
     /// <summary>Nothing is cached beyond what scenes hold, so there is nothing to release.</summary>

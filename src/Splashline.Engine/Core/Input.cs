@@ -26,6 +26,8 @@ public sealed class InputState
     public string Text { get; internal set; } = "";
     /// <summary>True when the app should treat pointer input as absent (the window is not focused).</summary>
     public bool PointerIgnored { get; internal set; }
+    /// <summary>Paths of the files dropped on the window this frame.</summary>
+    public IReadOnlyList<string> DroppedFiles { get; private set; } = Array.Empty<string>();
 
     public bool GetKey(Keys k) => held.Contains(k);
     public bool GetKeyDown(Keys k) => down.Contains(k);
@@ -46,6 +48,7 @@ public sealed class InputState
         RightHeld = right; RightPressed = right && !wasRight; RightReleased = !right && wasRight;
         Scroll = raw.PointerIgnored ? 0 : raw.Scroll;
         Text = raw.Text ?? "";
+        DroppedFiles = raw.DroppedFiles ?? (IReadOnlyList<string>)Array.Empty<string>();
 
         down.Clear(); up.Clear();
         var now = raw.Keys ?? (IReadOnlyCollection<Keys>)Array.Empty<Keys>();
@@ -66,6 +69,7 @@ public struct RawInput
     public IReadOnlyCollection<Keys>? Keys;
     public string? Text;
     public bool PointerIgnored;
+    public IReadOnlyList<string>? DroppedFiles;
 }
 
 public interface IInputSource
@@ -76,7 +80,7 @@ public interface IInputSource
 
 public sealed class NoInput : IInputSource
 {
-    public void Poll(ref RawInput raw) { raw.Primary = raw.Right = false; raw.Scroll = 0; raw.Text = null; raw.Keys = null; }
+    public void Poll(ref RawInput raw) { raw.Primary = raw.Right = false; raw.Scroll = 0; raw.Text = null; raw.Keys = null; raw.DroppedFiles = null; }
 }
 
 /// <summary>
@@ -118,6 +122,13 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Key(Keys k) => Frame(last, false, new[] { k }).Frame(last, false);
 
     public ScriptedInput Type(string text) => Frame(last, false, text: text);
+
+    /// <summary>Files dropped on the window, for one frame.</summary>
+    public ScriptedInput Drop(params string[] paths)
+    {
+        frames.Enqueue(new RawInput { Pointer = last, DroppedFiles = paths });
+        return this;
+    }
 
     public void Clear() => frames.Clear();
 

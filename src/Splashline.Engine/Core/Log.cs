@@ -23,12 +23,23 @@ public sealed class Log : IDisposable
     public int ExceptionCount => exceptions;
     public event Action<LogEntry>? Written;
 
-    public void OpenFile(string path)
+    /// <summary>Also writes to a file; false (and the console alone) when the file can't be opened.</summary>
+    public bool OpenFile(string path)
     {
         lock (fileLock)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                return true;
+            }
+            catch (Exception ex) when (StorageStatus.IsFileFault(ex))
+            {
+                file = null;
+                Console.Error.WriteLine($"[Warning] Log file not written ({ex.Message}); logging to the console only");
+                return false;
+            }
         }
     }
 
@@ -53,7 +64,12 @@ public sealed class Log : IDisposable
         {
             if (level >= LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
         }
-        lock (fileLock) file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        lock (fileLock)
+        {
+            // A full or locked disk stops the log file, never the game: the console keeps the lines.
+            try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+            catch (Exception ex) when (StorageStatus.IsFileFault(ex)) { DropFile(ex); }
+        }
         Written?.Invoke(e);
     }
 
@@ -62,9 +78,21 @@ public sealed class Log : IDisposable
     public int CountOf(string text) => tail.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
     public void ClearTail() { while (tail.TryDequeue(out _)) { } }
 
+    void DropFile(Exception ex)
+    {
+        var f = file;
+        file = null;
+        try { f?.Dispose(); } catch (Exception e) when (StorageStatus.IsFileFault(e)) { }
+        Console.Error.WriteLine($"[Warning] Log file stopped ({ex.Message}); logging to the console only");
+    }
+
     public void Dispose()
     {
-        lock (fileLock) { file?.Dispose(); file = null; }
+        lock (fileLock)
+        {
+            try { file?.Dispose(); } catch (Exception ex) when (StorageStatus.IsFileFault(ex)) { }
+            file = null;
+        }
     }
 }
 

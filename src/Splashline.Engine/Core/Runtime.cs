@@ -17,6 +17,8 @@ public sealed class RuntimeOptions
     public bool LogToFile { get; set; }
     /// <summary>Most physics steps one frame may run; the rest of the owed time is dropped so a slow frame can't spiral.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
+    /// <summary>How the settings and the save are read and written (tests put a faulty disk here).</summary>
+    public PlayerFiles? Files { get; set; }
 }
 
 internal enum LifecycleCall { Awake, OnEnable, Start, OnDisable, OnDestroy, Quit }
@@ -45,6 +47,9 @@ public sealed class Runtime : IDisposable
     public Log Log { get; } = new();
     public AppPaths Paths { get; }
     public SettingsStore Settings { get; }
+    /// <summary>What went wrong with the player's files in this run (writers report here instead of throwing).</summary>
+    public StorageStatus Storage { get; } = new();
+    public PlayerFiles Files { get; }
     public ResourceStore Resources { get; }
     public SpriteCatalog Sprites { get; }
     public MainThreadQueue MainThread { get; } = new();
@@ -67,7 +72,8 @@ public sealed class Runtime : IDisposable
         Log.FrameSource = () => Time.FrameCount;
         Paths = AppPaths.Resolve(Options.DataDir, Options.AssetsDir);
         if (Options.LogToFile) Log.OpenFile(Path.Combine(Paths.PersistentDataPath, "logs", "splashline.log"));
-        Settings = new SettingsStore(Options.DataDir != null || !Options.Headless ? Paths.SettingsFile : null, Log);
+        Files = Options.Files ?? PlayerFiles.Disk;
+        Settings = new SettingsStore(Options.DataDir != null || !Options.Headless ? Paths.SettingsFile : null, Log, Storage, Files);
         Resources = new ResourceStore(Paths);
         Sprites = new SpriteCatalog(Paths.DataPath, Log);
         Random = new GameRandom(Options.Seed);
@@ -89,7 +95,7 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// One frame, in this order: poll input; drain the main-thread queue; the fixed steps the accumulator owes
     /// (each: FixedUpdate, one physics step, the queued contact calls); Start for new components; Update; timed
-    /// routines; LateUpdate; removals; a pending scene change; and last the render.
+    /// routines; LateUpdate; removals; a pending scene change; the audio's fades; and last the render.
     /// </summary>
     public void Frame(double dt)
     {
@@ -110,7 +116,9 @@ public sealed class Runtime : IDisposable
             Time.inFixedStep = true;
             RunList(LifecycleKind.Fixed);
             long tStep = Stamp();
-            Physics.Step(TimeState.FixedStep);
+            // A fault inside one step (a degenerate shape deep in the physics library) costs that step only.
+            try { Physics.Step(TimeState.FixedStep); }
+            catch (Exception ex) { Log.Exception(ex, "physics step"); }
             Phase("physics step", tStep);
             Time.FixedTime += TimeState.FixedStep;
             Time.inFixedStep = false;
@@ -133,6 +141,7 @@ public sealed class Runtime : IDisposable
         foreach (var s in Scenes.LiveScenes()) s.ProcessRemovals();
         Scenes.ProcessPending();
         Phase("removals and scene changes", tRemovals);
+        GetService<AudioSystem>()?.Tick();
         if (Profiler != null) Profiler.Frames++;
         Render?.Invoke(this);
     }
@@ -151,7 +160,7 @@ public sealed class Runtime : IDisposable
         foreach (var s in Scenes.LiveScenes())
             foreach (var c in s.quitList.ToArray())
                 if (!c.destroyed) SafeCall(c, LifecycleCall.Quit);
-        try { Settings.Flush(); } catch (IOException ex) { Log.Error($"Settings not saved: {ex.Message}"); }
+        Settings.Flush();
         QuitRequested = true;
     }
 

@@ -16,6 +16,7 @@ public sealed class MonoGameInput : IInputSource
     Keys[] keyBuffer = new Keys[16];
     readonly System.Text.StringBuilder typed = new();
     readonly List<Keys> tapped = new();
+    readonly List<string> dropped = new();
     int lastWheel;
     bool wheelKnown;
 
@@ -27,6 +28,7 @@ public sealed class MonoGameInput : IInputSource
         this.game = game;
         game.Window.TextInput += OnTextInput;
         game.Window.KeyDown += OnKeyDown;
+        game.Window.FileDrop += (_, e) => dropped.AddRange(e.Files);
     }
 
     // A press and release between two polls would be lost to the polled state; the event keeps it for a frame.
@@ -85,5 +87,8 @@ public sealed class MonoGameInput : IInputSource
         raw.Text = typed.Length > 0 && active ? typed.ToString() : null;
         typed.Clear();
         raw.PointerIgnored = !active;
+        // A drop is handed on for one frame, whether or not the window has the focus then.
+        raw.DroppedFiles = dropped.Count > 0 ? dropped.ToArray() : null;
+        dropped.Clear();
     }
 }

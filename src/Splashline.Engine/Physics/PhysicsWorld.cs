@@ -284,16 +284,28 @@ public sealed partial class PhysicsWorld
             }
             c.builtScale = t.LossyScale;
             shapeScratch.Clear();
-            c.BuildShapes(frame, shapeScratch);
             c.rb = rb;
-            foreach (var shape in shapeScratch)
+            try
             {
-                // Triggers are solid to Aether and their contacts are switched off in PreSolve: Aether's sensor
-                // test allocates on every step, its manifolds don't.
-                var f = body.CreateFixture(shape);
-                f.Tag = c;
-                c.fixtures.Add(f);
-                c.proxies.Add(new DistanceProxy(f.Shape, 0));
+                c.BuildShapes(frame, shapeScratch);
+                foreach (var shape in shapeScratch)
+                {
+                    // A shape the library can't take (a scale of 1e30 overflows its mass) would fault every step.
+                    if (!IsSane(shape)) throw new ArgumentException($"degenerate shape at scale {c.builtScale}");
+                    // Triggers are solid to Aether and their contacts are switched off in PreSolve: Aether's sensor
+                    // test allocates on every step, its manifolds don't.
+                    var f = body.CreateFixture(shape);
+                    f.Tag = c;
+                    c.fixtures.Add(f);
+                    c.proxies.Add(new DistanceProxy(f.Shape, 0));
+                }
+            }
+            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException or NullReferenceException)
+            {
+                foreach (var f in c.fixtures) body.Remove(f);
+                c.fixtures.Clear();
+                c.proxies.Clear();
+                runtime.Log.Error($"Collider of {c.GameObject.Name} can't be built ({ex.Message}); it takes no part in physics");
             }
             shapeScratch.Clear();
             // A sleeping body's contacts are not updated: wake it so that the new fixtures meet what the old ones touched.
@@ -307,6 +319,27 @@ public sealed partial class PhysicsWorld
             }
         }
         finally { keepPairsOnEnd = false; }
+    }
+
+    /// <summary>Finite, and within sizes the solver can work with (the field is 6 units wide).</summary>
+    static bool IsSane(Shape shape)
+    {
+        const float far = 1e5f;
+        var m = shape.MassData;
+        if (!float.IsFinite(m.Area) || !float.IsFinite(m.Mass) || !float.IsFinite(m.Inertia) || !float.IsFinite(shape.Radius)) return false;
+        switch (shape)
+        {
+            case PolygonShape p:
+                foreach (var v in p.Vertices) if (!(MathF.Abs(v.X) < far && MathF.Abs(v.Y) < far)) return false;
+                break;
+            case CircleShape ci:
+                if (!(MathF.Abs(ci.Position.X) < far && MathF.Abs(ci.Position.Y) < far && ci.Radius < far)) return false;
+                break;
+            case EdgeShape e:
+                if (!(MathF.Abs(e.Vertex1.X) < far && MathF.Abs(e.Vertex1.Y) < far && MathF.Abs(e.Vertex2.X) < far && MathF.Abs(e.Vertex2.Y) < far)) return false;
+                break;
+        }
+        return true;
     }
 
     void DestroyShapes(Collider2D c, bool keepOwnBody)

@@ -60,6 +60,9 @@ public sealed class SpriteCatalog
 
     public string Root => root;
 
+    /// <summary>The largest side a picture may claim; past it the picture is the small missing placeholder.</summary>
+    public const int MaxPictureSide = 4096;
+
     public Sprite Get(string name)
     {
         if (cache.TryGetValue(name, out var s)) return s;
@@ -136,7 +139,13 @@ public sealed class SpriteCatalog
             if (head[0] != 0x89 || head[1] != 'P' || head[2] != 'N' || head[3] != 'G') return false;
             w = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]);
             h = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
-            return w > 0 && h > 0;
+            // A header claiming more than any picture of ours (the largest backdrop is 1080 × 1920) is a damaged
+            // or crafted file: it would not load, and its placeholder would cover the field at that size.
+            if (w is <= 0 or > MaxPictureSide || h is <= 0 or > MaxPictureSide) return false;
+            // Deflate packs at most 1032:1, and the thinnest pixels are one bit: a file shorter than that allows
+            // cannot hold the picture its header claims.
+            long leastRaw = (long)h * (1 + (w + 7) / 8);
+            return RandomAccess.GetLength(handle) * 1032 >= leastRaw;
         }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }

@@ -64,6 +64,18 @@ public sealed class EventSystem
     /// <summary>The current runtime's event system (null outside a runtime).</summary>
     public static EventSystem? Current => Runtime.Current is { } rt ? For(rt) : null;
 
+    /// <summary>
+    /// Raised when the pointer clicks a button or a toggle that takes the click (not for <c>Press()</c> from code),
+    /// before the control acts, so a click sound is heard even when the click changes the scene.
+    /// </summary>
+    public event Action<Selectable>? ControlClicked;
+
+    internal void NotifyClicked(Selectable control)
+    {
+        try { ControlClicked?.Invoke(control); }
+        catch (Exception ex) { rt.Log.Exception(ex, control.Name); }
+    }
+
     /// <summary>Pixels the pointer must travel with the button held before a drag starts.</summary>
     public float DragThreshold { get; set; } = 0f;
 

@@ -138,6 +138,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData e)
     {
         if (!IsInteractable()) return;
+        if ((Runtime ?? Splashline.Engine.Runtime.Current) is { } rt) EventSystem.For(rt).NotifyClicked(this);
         OnClick.Invoke();
     }
 

@@ -57,6 +57,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData e)
     {
         if (!IsInteractable()) return;
+        if ((Runtime ?? Splashline.Engine.Runtime.Current) is { } rt) EventSystem.For(rt).NotifyClicked(this);
         IsOn = !isOn;
     }
 

@@ -25,12 +25,21 @@ public sealed class UIFonts
         {
             if (fontsDir != null && File.Exists(Path.Combine(fontsDir, RegularFile)))
             {
-                regular = Load(Path.Combine(fontsDir, RegularFile));
-                var b = Path.Combine(fontsDir, BoldFile);
-                bold = File.Exists(b) ? Load(b) : regular;
-                // baseline of a capital as a share of the line height, for aligning runs of different sizes
-                var g = regular.GetFont(100).GetGlyphs("H", Microsoft.Xna.Framework.Vector2.Zero);
-                if (g.Count > 0) ascentRatio = g[0].Bounds.Bottom / 100f;
+                // Each file is checked first; a damaged one is named and the other shipped font stands in.
+                var regularBytes = Checked(Path.Combine(fontsDir, RegularFile), log);
+                var boldBytes = Checked(Path.Combine(fontsDir, BoldFile), log);
+                if (regularBytes == null && boldBytes != null) log?.Warning($"{BoldFile} stands in for {RegularFile}");
+                if (boldBytes == null && regularBytes != null) log?.Warning($"{RegularFile} stands in for {BoldFile}");
+                var r = regularBytes ?? boldBytes;
+                if (r != null)
+                {
+                    regular = Load(r);
+                    bold = boldBytes != null && regularBytes != null ? Load(boldBytes) : regular;
+                    // baseline of a capital as a share of the line height, for aligning runs of different sizes
+                    var g = regular.GetFont(100).GetGlyphs("H", Microsoft.Xna.Framework.Vector2.Zero);
+                    if (g.Count > 0) ascentRatio = g[0].Bounds.Bottom / 100f;
+                }
+                else log?.Warning("No usable UI font; text is measured approximately and not drawn");
             }
             else log?.Warning($"UI font not found in {fontsDir ?? "(no folder)"}; text is measured approximately and not drawn");
         }
@@ -41,10 +50,33 @@ public sealed class UIFonts
         }
     }
 
-    static FontSystem Load(string file)
+    /// <summary>The font file's bytes when it is there and sound; null (with the file named in the log) otherwise.</summary>
+    static byte[]? Checked(string file, Log? log)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(file)) return null;
+            bytes = AtomicFile.ReadCapped(file, FontFileCheck.MaxFileBytes, out bool tooLarge) ?? [];
+            if (tooLarge) { log?.Error($"Font {file} is damaged: larger than {FontFileCheck.MaxFileBytes} bytes"); return null; }
+        }
+        catch (Exception ex) when (StorageStatus.IsFileFault(ex))
+        {
+            log?.Error($"Font {file} can't be read: {ex.Message}");
+            return null;
+        }
+        if (FontFileCheck.Problem(bytes) is { } problem)
+        {
+            log?.Error($"Font {file} is damaged: {problem}");
+            return null;
+        }
+        return bytes;
+    }
+
+    static FontSystem Load(byte[] bytes)
     {
         var fs = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 });
-        fs.AddFont(File.ReadAllBytes(file));
+        fs.AddFont(bytes);
         return fs;
     }
 

@@ -42,6 +42,7 @@ public sealed class AutoPlayer : Component
     IInputSource? previous;
     StrokePlanner? planner;
     int solidCount = -1;
+    int fieldKey;
     DrawPhysicsLine? drawer;
     ContinueOffer? offer;
     int continuesTaken;
@@ -87,6 +88,7 @@ public sealed class AutoPlayer : Component
         if (TakeContinue(lm)) return;
         if (lm.IsGamePaused) return;
         if (UseBonuses(lm)) return;
+        if (TapPiece(lm)) return;
 
         drawer ??= RT.FindObjectOfType<DrawPhysicsLine>();
         var balls = BallRegistry.Of(RT).Live;
@@ -187,6 +189,21 @@ public sealed class AutoPlayer : Component
         return null;
     }
 
+    // ---- pieces that want a press ----
+
+    double nextPieceTap;
+
+    /// <summary>Presses a boss or set piece that wants it now (the bird to open it), at most once a second.</summary>
+    bool TapPiece(LevelManager lm)
+    {
+        if (Time.Time < nextPieceTap) return false;
+        if (PieceRules.TapPoint(RT, lm) is not { } at || RT.MainCamera is not { } cam) return false;
+        nextPieceTap = Time.Time + 1;
+        Log.Info($"AutoPlayer: pressing the piece at {at}");
+        input.Tap(cam.WorldToScreenPoint(at)).Wait(1);
+        return true;
+    }
+
     // ---- planning ----
 
     StrokePlanner? Planner(BallsManager spawner, LevelManager lm)
@@ -196,11 +213,12 @@ public sealed class AutoPlayer : Component
         if (!stale) planner!.DropGoneTriggers();
         if (!stale)
         {
-            stale = SolidCount() != solidCount;
+            stale = SolidCount() != solidCount || PieceRules.FieldKey(RT) != fieldKey;
         }
         if (!stale) return planner;
         var fresh = FieldSim.FromScene(RT);
         solidCount = SolidCount();
+        fieldKey = PieceRules.FieldKey(RT);
         var ejector = spawner.ejector != null ? spawner.ejector.Transform.Position : new Vector2(0, 2.85f);
         var mat = drawer?.material2d;
         float life = lm.timeToDestroyLine > 0 ? lm.timeToDestroyLine : 3f;
@@ -268,7 +286,7 @@ public sealed class AutoPlayer : Component
             // A new player thinks of a few strokes, not of all of them (doing nothing always comes to mind).
             if (skill.Candidates > 0 && c.Box != null && dice.Next(p.Candidates.Count) >= skill.Candidates) continue;
             var r = p.Result(c, material);
-            float v = Value(kind, r, lm, lives, frogOpen) - 0.02f * r.Time - (c.Box == null ? 0 : 0.05f);
+            float v = Value(kind, r, lm, lives, frogOpen) + PieceRules.TouchValue(r.Touched?.Owner, kind, lm) - 0.02f * r.Time - (c.Box == null ? 0 : 0.05f);
             scored.Add((v, c, r));
         }
         scored.Sort((a, b) => b.v.CompareTo(a.v));
@@ -308,6 +326,8 @@ public sealed class AutoPlayer : Component
                 return lm.pointsPerLiquid;
             case SimOutcome.Fly:
                 return lm.pointsPerFly + (colour ? 0 : 1);
+            case SimOutcome.Target:
+                return PieceRules.TargetValue(r.Trigger?.Owner, kind, lm);
             case SimOutcome.Frog:
                 if (!frogOpen) return 0;
                 switch (kind)

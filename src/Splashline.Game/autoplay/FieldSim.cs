@@ -6,8 +6,8 @@ using Splashline.Game.Model;
 
 namespace Splashline.Game.Autoplay;
 
-/// <summary>What a simulated ball ended in.</summary>
-public enum SimOutcome { None, Liquid, Fly, Frog, Destroy }
+/// <summary>What a simulated ball ended in; <see cref="Target"/> is a boss's or set piece's own trigger (see <see cref="PieceRules"/>).</summary>
+public enum SimOutcome { None, Liquid, Fly, Frog, Destroy, Target }
 
 /// <summary>
 /// A copy of the field's static pieces, light enough to throw thousands of trial balls at: oriented boxes, circles
@@ -32,6 +32,8 @@ public sealed class FieldSim
         public Vector2[] Points = Array.Empty<Vector2>();
         public float Friction = PhysicsMaterial2D.DefaultFriction, Bounce;
         public Vector2 Min, Max;
+        /// <summary>A solid worth touching on the way (a piece's rule says what it is worth).</summary>
+        public bool Touch;
         // For triggers: what the ball meets.
         public SimOutcome Outcome;
         public BallType Liquid;
@@ -123,6 +125,7 @@ public sealed class FieldSim
                 var m = c.Material;
                 if (m != null) { s.Friction = m.Friction; s.Bounce = m.Bounciness; }
                 s.Owner = go;
+                s.Touch = PieceRules.IsTouch(c);
                 sim.Solids.Add(s);
             }
         }
@@ -178,6 +181,7 @@ public sealed class FieldSim
     {
         liquid = BallType.GREEN;
         var go = c.GameObject;
+        if (PieceRules.IsTarget(c)) return SimOutcome.Target;
         if (go.CompareTag("Liquid"))
         {
             if (go.GetComponent<LiquidType>() is not { } lt) return SimOutcome.None;
@@ -359,6 +363,8 @@ public sealed class FieldSim
         public float Time;
         /// <summary>Seconds at which the ball first touched, and last left, the extra solid (the drawn line).</summary>
         public float LineHit, LineLeave;
+        /// <summary>The first solid worth touching that the ball touched, if any.</summary>
+        public Shape? Touched;
         public Vector2 End;
     }
 
@@ -398,7 +404,12 @@ public sealed class FieldSim
             for (int pass = 0; pass < 2; pass++)
             {
                 bool touched = false;
-                for (int k = 0; k < near.Length; k++) touched |= Contact(ref b, near[k], radius, inertia, friction, bounce, pass);
+                for (int k = 0; k < near.Length; k++)
+                {
+                    if (!Contact(ref b, near[k], radius, inertia, friction, bounce, pass)) continue;
+                    touched = true;
+                    if (near[k].Touch) r.Touched ??= near[k];
+                }
                 if (lineOn && Contact(ref b, extra!, radius, inertia, friction, bounce, pass))
                 {
                     touched = true;

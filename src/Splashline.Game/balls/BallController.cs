@@ -107,6 +107,7 @@ public sealed class BallController : Component
                     var liquid = other.GetComponent<LiquidType>();
                     bool match = liquid != null && ball != null && liquid.Matches(ball.type);
                     lm.AddPoints(match ? CollisionType.Match : CollisionType.NotMatch);
+                    UI.GameSounds.Effect(RT, match ? UI.GameSounds.SplashMatch : UI.GameSounds.SplashNoMatch, 1f, UI.GameSounds.VariedPitch());
                 }
                 DestroyBall(DestroyType.LIQUID, 0);
                 break;
@@ -142,6 +143,7 @@ public sealed class BallController : Component
             case DestroyType.BOMB:
                 if (bomb && exsplosion != null)
                 {
+                    UI.GameSounds.Effect(RT, UI.GameSounds.Bomb);
                     var boom = Instantiate(exsplosion, pos, 0, Transform.Parent);
                     boom.Destroy(1f);
                 }

@@ -171,6 +171,7 @@ public sealed class BallsManager : Component
         currentBall = go.GetComponent<BallController>();
         if (currentBall != null) currentBall.Setup(nextBall, ballLivingTime);
         BallsEjected++;
+        UI.GameSounds.Effect(RT, UI.GameSounds.Eject, UI.GameSounds.EjectVolume, UI.GameSounds.VariedPitch());
         if (leftTime >= 3)
         {
             NextBall = GetRandomBall();

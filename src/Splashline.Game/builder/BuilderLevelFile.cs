@@ -58,6 +58,22 @@ public static class BuilderLevelFile
         }
     }
 
+    /// <summary>A fingerprint of the file as it is on disk now: its content's hash, or "none" when it is missing.</summary>
+    public static string Stamp(Runtime rt)
+    {
+        var path = PathIn(rt.Paths);
+        try
+        {
+            if (!File.Exists(path)) return "none";
+            return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable now: it can't match what was read before, and Save then says so.
+            return "unreadable";
+        }
+    }
+
     /// <summary>A decimal integer with optional white space around it and an optional sign.</summary>
     public static bool TryParseInt(string? text, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,

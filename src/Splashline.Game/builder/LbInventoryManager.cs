@@ -14,6 +14,9 @@ public sealed class LbInventoryManager : Component
 {
     public const float ScaleStep = 0.025f;
     public const float WheelDeadZone = 0.02f;
+    /// <summary>The wheel keeps a piece's size between these (each direction, a mirrored piece too): smaller
+    /// pieces have no collider the physics can build, bigger ones fill the field.</summary>
+    public const float MinScale = 0.1f, MaxScale = 5f;
 
     public GameObject? vesselsInventoryUI, elementsInventoryUI, animationsInventoryUI;
     public GameObject? ItemHolderUITemplate;
@@ -22,7 +25,7 @@ public sealed class LbInventoryManager : Component
     public List<LbItemInInventory> itemsInElementsInventory = new();
     public List<LbItemInInventory> itemsInAnimationsInventory = new();
 
-    public LbItemInInventory? InventorySelectedItem { get; set; }
+    LbItemInInventory? inventorySelectedItem;
     LbItemInWorldspace? worldSelectedItem;
     LbSimulation? simulation;
 
@@ -42,6 +45,22 @@ public sealed class LbInventoryManager : Component
     {
         if (instance == this) instance = null;
     }
+
+    /// <summary>The entry a right click places. Its slot is the one that looks picked, whoever sets it.</summary>
+    public LbItemInInventory? InventorySelectedItem
+    {
+        get => inventorySelectedItem;
+        set
+        {
+            inventorySelectedItem = value;
+            foreach (var entry in AllEntries())
+                entry.ItemHolder?.Toggle?.SetIsOnWithoutNotify(entry == value);
+        }
+    }
+
+    /// <summary>Every entry of the three inventories, vessels first.</summary>
+    public IEnumerable<LbItemInInventory> AllEntries() =>
+        itemsInVesselsInventory.Concat(itemsInElementsInventory).Concat(itemsInAnimationsInventory);
 
     /// <summary>The selected placed item; one that was removed counts as none.</summary>
     public LbItemInWorldspace? WorldSelectedItem
@@ -80,7 +99,11 @@ public sealed class LbInventoryManager : Component
             }
         }
         InventorySelectedItem = null;
+        LoadedWorld = LbSettingsController.Instance?.SelectedWorldIndex ?? -1;
     }
+
+    /// <summary>The world (from 0) whose catalogue the inventories hold.</summary>
+    public int LoadedWorld { get; private set; } = -1;
 
     /// <summary>Vessels first, then countable items to the elements, then animations; the rest are elements.</summary>
     (GameObject? container, List<LbItemInInventory> list) InventoryOf(WorldItem item)
@@ -111,7 +134,14 @@ public sealed class LbInventoryManager : Component
         if (item.ItemT == null) return;
         var s = item.ItemT.Transform.LocalScale;
         float D(float v) => v > 0 ? step : -step;
-        item.ItemT.Transform.LocalScale = new Vector2(s.X + D(s.X), s.Y + D(s.Y));
+        item.ItemT.Transform.LocalScale = new Vector2(Clamp(s.X + D(s.X), s.X), Clamp(s.Y + D(s.Y), s.Y));
+    }
+
+    /// <summary>A size kept between the limits on the side of the piece's own sign (a mirrored piece stays mirrored).</summary>
+    static float Clamp(float v, float was)
+    {
+        float sign = was < 0 ? -1 : 1;
+        return sign * Math.Clamp(v * sign, MinScale, MaxScale);
     }
 
     /// <summary>A right click on the builder's own panels is not a click on the field.</summary>
@@ -127,7 +157,7 @@ public sealed class LbInventoryManager : Component
         if (entry == null) return;
         if (entry.Quantity > 0 && RT.MainCamera is { } cam)
         {
-            var at = cam.ScreenPointToRay(mousePos);
+            var at = LbEditTools.Snap(RT, cam.ScreenPointToRay(mousePos));
             var placed = SpawnItem(entry, at, 0);
             if (placed != null)
             {
@@ -155,17 +185,44 @@ public sealed class LbInventoryManager : Component
     /// <summary>Places an item as a level stores it; the inventories' counts stay as they are.</summary>
     public void SpawnLoadedItem(ItemData iData)
     {
-        var entry = Find(itemsInVesselsInventory, iData.itemId) ?? Find(itemsInElementsInventory, iData.itemId)
-            ?? Find(itemsInAnimationsInventory, iData.itemId);
-        if (entry == null) return;
-        var placed = SpawnItem(entry, new Vector2(iData.posX, iData.posY), iData.layerModifier);
-        if (placed == null) return;
-        var t = placed.ItemT!.Transform;
-        t.LocalScale = new Vector2(iData.scaleX, iData.scaleY);
-        t.Rotation = PlaneRotation.ToDegrees(iData.rotationZ, iData.rotationW);
-        placed.ShowDeselection();
+        float degrees = PlaneRotation.ToDegrees(iData.rotationZ, iData.rotationW);
+        SpawnPiece(new LbLayoutState.Piece(iData.itemId, new Vector2(iData.posX, iData.posY), degrees,
+            new Vector2(iData.scaleX, iData.scaleY), iData.layerModifier,
+            new LbLayoutState.KeptRotation(degrees, iData.rotationZ, iData.rotationW)));
         InventorySelectedItem = null;
         WorldSelectedItem = null;
+    }
+
+    /// <summary>The entry of a catalogue id, looked up as a stored level's items are; null when no inventory has it.</summary>
+    public LbItemInInventory? EntryOf(int itemId) =>
+        Find(itemsInVesselsInventory, itemId) ?? Find(itemsInElementsInventory, itemId) ?? Find(itemsInAnimationsInventory, itemId);
+
+    /// <summary>Puts one piece of a layout back, deselected; the selections and the counts are left alone.</summary>
+    public LbItemInWorldspace? SpawnPiece(in LbLayoutState.Piece piece)
+    {
+        if (EntryOf(piece.ItemId) is not { } entry) return null;
+        var placed = SpawnItem(entry, piece.Position, piece.Layer);
+        if (placed == null) return null;
+        var t = placed.ItemT!.Transform;
+        t.LocalScale = piece.Scale;
+        t.LocalRotation = piece.Rotation;
+        placed.KeptRotation = piece.Kept;
+        placed.ShowDeselection();
+        return placed;
+    }
+
+    /// <summary>A copy of the selected piece beside it, selected in its place; it counts as a placement.</summary>
+    public LbItemInWorldspace? Duplicate(Vector2 offset)
+    {
+        if (WorldSelectedItem is not { ItemT: { } inner } original || EntryOf(original.ItemId) is not { } entry) return null;
+        if (entry.Quantity <= 0) return null;
+        var t = inner.Transform;
+        var copy = SpawnPiece(new LbLayoutState.Piece(original.ItemId, original.Transform.Position + offset, t.LocalRotation,
+            t.LocalScale, original.LayerModifier, original.KeptRotation));
+        if (copy == null) return null;
+        entry.Quantity -= 1;
+        WorldSelectedItem = copy;
+        return copy;
     }
 
     static LbItemInInventory? Find(List<LbItemInInventory> list, int id)

@@ -17,7 +17,13 @@ public sealed class LbItemHolder : Component
         quantityText = GameObject.GetComponentInChildren<Text>(includeInactive: true);
         toggle = GetComponent<Toggle>();
         // Bound per copy: a listener copied with the slot template would select the template's entry.
-        toggle?.OnValueChanged.AddListener(on => { if (on) SetSelectedItem(); });
+        toggle?.OnValueChanged.AddListener(on =>
+        {
+            if (on) SetSelectedItem();
+            // A second click un-picks the slot: then nothing is placed either.
+            else if (LbInventoryManager.Instance is { } inventory && inventory.InventorySelectedItem == ItemHold)
+                inventory.InventorySelectedItem = null;
+        });
     }
 
     public void SetSelectedItem()

@@ -21,6 +21,8 @@ public sealed class LbItemInWorldspace : Component
     public SpriteRenderer[] itemSprites = Array.Empty<SpriteRenderer>();
     public List<LbItemInInventory>? ReferencedItemList;
     public LbSelectionGizmo? selectionGizmo;
+    /// <summary>The turn as a stored level gave it; saved as it was while the piece has not been turned since.</summary>
+    public LbLayoutState.KeptRotation? KeptRotation;
     int layerModifer;
 
     // Each sprite's own colour: selection changes only the opacity, so tinted pieces keep their look.

@@ -54,18 +54,33 @@ public sealed class LbSelectionGizmo : Component
         t.LocalScale = new Vector2(-t.LocalScale.X, t.LocalScale.Y);
     }
 
-    public void StartRotatingLeft() => rotatingLeft = true;
+    public void StartRotatingLeft() { rotatingLeft = true; TurnFrom(); }
     public void StopRotatingLeft() => rotatingLeft = false;
-    public void StartRotatingRight() => rotatingRight = true;
+    public void StartRotatingRight() { rotatingRight = true; TurnFrom(); }
     public void StopRotatingRight() => rotatingRight = false;
+
+    /// <summary>True while a turn knob is held.</summary>
+    public bool Turning => rotatingLeft || rotatingRight;
+
+    // The turn as held, a degree a frame; with the grid on the piece shows it rounded to the grid's steps.
+    float heldTurn;
+
+    void TurnFrom()
+    {
+        if (Inner is { } t) heldTurn = t.LocalRotation;
+    }
 
     /// <summary>While the move handle is dragged: the item goes under the pointer, and the gizmo with it.</summary>
     public void ChangePosition()
     {
         if (itemAttached is not { IsDeleted: false } item) return;
         var pointer = Input.PointerPosition;
-        if (RT.MainCamera is { } main) item.Transform.Position = main.ScreenPointToRay(pointer);
-        MoveTo(pointer);
+        if (RT.MainCamera is { } main)
+        {
+            item.Transform.Position = LbEditTools.Snap(RT, main.ScreenPointToRay(pointer));
+            MoveTo(LbEditTools.IsGridOn(RT) ? main.WorldToScreenPoint(item.Transform.Position) : pointer);
+        }
+        else MoveTo(pointer);
     }
 
     public void LayerUp()
@@ -81,9 +96,9 @@ public sealed class LbSelectionGizmo : Component
     protected override void Update()
     {
         // A degree a frame: the turn is as fine as the designer's hold, whatever the frame rate.
-        if (Inner is not { } t) return;
-        if (rotatingLeft) t.LocalRotation += 1f;
-        else if (rotatingRight) t.LocalRotation -= 1f;
+        if (Inner is not { } t || !Turning) return;
+        heldTurn += rotatingLeft ? 1f : -1f;
+        t.LocalRotation = LbEditTools.SnapTurn(RT, heldTurn);
     }
 }
 

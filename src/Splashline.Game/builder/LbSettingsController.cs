@@ -30,6 +30,11 @@ public sealed class LbSettingsController : Component
     public Image? counterImage, monitorImage;
     public int level;
     public string? filePath;
+    /// <summary>The path of one level's JSON file, for Export and Import.</summary>
+    public InputField? fileInput;
+
+    // What the level data file held when the builder last read or wrote it; Save refuses a file changed since.
+    string? fileStamp;
 
     static LbSettingsController? instance;
 
@@ -48,7 +53,13 @@ public sealed class LbSettingsController : Component
         if (instance == this) instance = null;
     }
 
-    protected override void Start() => ReloadSettings();
+    protected override void Start()
+    {
+        ReloadSettings();
+        fileStamp = BuilderLevelFile.Stamp(RT);
+    }
+
+    public const string ChangedOnDiskWarning = "File changed on disk since Load: not saved. Export, Load, then Import";
 
     // ---- what the other builder parts read ----
 
@@ -92,6 +103,13 @@ public sealed class LbSettingsController : Component
         level = global;
         Log.Info("Save Level=" + worldInput!.Value + " " + levelInput!.Value + " " + level);
 
+        if (BuilderLevelFile.Stamp(RT) != fileStamp)
+        {
+            // Another builder or a `levels build` wrote the file since: saving would put this builder's old
+            // picture of the file over theirs.
+            Warn(ChangedOnDiskWarning);
+            return;
+        }
         LevelSettings? file;
         if (BuilderLevelFile.Exists(RT))
         {
@@ -114,20 +132,61 @@ public sealed class LbSettingsController : Component
             Warn("The file holds levels up to " + (file.saveData.Length - 1) + ": level " + level + " not saved");
             return;
         }
-        file.saveData[level] = MakeEntry();
-        if (!BuilderLevelFile.Write(RT, file)) Warn("Level " + level + " could not be written");
+        var entry = MakeEntry();
+        file.saveData[level] = entry;
+        if (!BuilderLevelFile.Write(RT, file))
+        {
+            Warn("Level " + level + " could not be written");
+            return;
+        }
+        fileStamp = BuilderLevelFile.Stamp(RT);
+        if (!WarnFaults(entry)) Warn("Level " + level + " saved");
+    }
+
+    /// <summary>The checks of `levels check` on one level: the first fault on the warning line, its piece
+    /// selected. False when the level has none.</summary>
+    public bool WarnFaults(SaveData entry)
+    {
+        if (!FieldsLevel(out int global)) return false;
+        var one = new LevelSettings();
+        if (global >= one.saveData!.Length) Array.Resize(ref one.saveData, global + 1);
+        one.saveData[global] = entry;
+        var faults = LevelCheck.Faults(one);
+        if (faults.Count == 0) return false;
+        foreach (var f in faults) Log.Warning("Builder: " + f);
+        Warn(faults[0] + (faults.Count > 1 ? " (" + (faults.Count - 1) + " more in the log)" : ""));
+        if (FaultItem.Match(faults[0]) is { Success: true } m && int.TryParse(m.Groups[1].Value, out int index)
+            && index < PlacedItems().Count && LbInventoryManager.Instance is { } inventory)
+            inventory.WorldSelectedItem = PlacedItems()[index];
+        return true;
+    }
+
+    static readonly System.Text.RegularExpressions.Regex FaultItem = new(@"\bitem (\d+)\b");
+
+    /// <summary>The placed pieces in their order, which is the order of the saved level's items.</summary>
+    public List<LbItemInWorldspace> PlacedItems()
+    {
+        var list = new List<LbItemInWorldspace>();
+        if (instansiatedObjectsParent == null) return list;
+        var t = instansiatedObjectsParent.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponent<LbItemInWorldspace>() is { IsDeleted: false, ItemT: not null } placed)
+                list.Add(placed);
+        return list;
     }
 
     public void LoadSettings()
     {
         if (!FieldsLevel(out int global)) return;
         level = global;
+        var stamp = BuilderLevelFile.Stamp(RT);
         var file = GetSaveObject();
         if (file == null)
         {
             Warn(NoFileWarning);
             return;
         }
+        fileStamp = stamp;
         var levels = file.saveData;
         var entry = levels != null && level < levels.Length ? levels[level] : null;
         if (entry == null)
@@ -136,10 +195,29 @@ public sealed class LbSettingsController : Component
             return;
         }
 
+        int skipped = ShowEntry(entry);
+        Warn("Level " + level + " loaded" + (skipped > 0 ? ", " + skipped + " piece(s) the game can't play left out (see the log)" : ""));
+    }
+
+    /// <summary>Puts a stored level on the field and into the fields, as Load does.</summary>
+    /// <returns>How many stored pieces were left out because no level could play them.</returns>
+    int ShowEntry(SaveData entry)
+    {
         DeleteSpawnedItems();
         var inventory = LbInventoryManager.Instance;
+        int skipped = 0;
         foreach (var iData in entry.itemsData ?? new List<ItemData?>())
-            if (iData != null) inventory?.SpawnLoadedItem(iData);
+        {
+            if (iData == null) continue;
+            // The level loader skips such a piece; shown here, it would be saved again as if it played.
+            if (LevelValueRules.ItemFault(iData) is { } fault)
+            {
+                Log.Warning("Builder: piece " + iData.itemId + " left out: " + fault);
+                skipped++;
+                continue;
+            }
+            inventory?.SpawnLoadedItem(iData);
+        }
         SetBackgroundSprite(entry.backgroundNum);
         for (int i = 0; i < 6; i++)
         {
@@ -150,6 +228,7 @@ public sealed class LbSettingsController : Component
         }
         if (timeChoosers != null) timeChoosers.Text = entry.time == 0 ? "30" : Num(entry.time);
         if (specialChoosers != null) specialChoosers.Text = entry.specialChanse == 0 ? "2" : Num(entry.specialChanse);
+        return skipped;
     }
 
     public void ReloadSettings()
@@ -217,6 +296,106 @@ public sealed class LbSettingsController : Component
         return entry;
     }
 
+    // ---- one level as one file ----
+
+    public void ExportLevel()
+    {
+        string path = (fileInput?.Text ?? "").Trim();
+        // Only a JSON file of its own: a slip of the keyboard must not write over the level data or anything else.
+        if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+        {
+            Warn("Export writes only a file ending in .json");
+            return;
+        }
+        var entry = MakeEntry();
+        if (LevelRecordFile.Write(path, entry) is { } why)
+        {
+            Warn("Not exported: " + why);
+            return;
+        }
+        Log.Info("Builder: exported to " + Path.GetFullPath(path));
+        if (!WarnFaults(entry)) Warn("Exported to " + Path.GetFileName(path));
+    }
+
+    public void ImportLevel() => ImportLevel((fileInput?.Text ?? "").Trim());
+
+    /// <summary>Puts the level of a JSON file on the field; the level file is not touched until Save.</summary>
+    public void ImportLevel(string path)
+    {
+        if (path.Length == 0)
+        {
+            Warn("Type the path of a level's .json file to import");
+            return;
+        }
+        var entry = LevelRecordFile.Read(path, out string? why);
+        if (entry == null)
+        {
+            Warn("Not imported: " + why);
+            return;
+        }
+        // A piece the world doesn't offer would be dropped without a word, and the save would lose it.
+        var inventory = LbInventoryManager.Instance;
+        for (int i = 0; i < entry.itemsData!.Count; i++)
+        {
+            var item = entry.itemsData[i]!;
+            if (inventory?.EntryOf(item.itemId) == null)
+            {
+                Warn("Not imported: world " + (SelectedWorldIndex + 1) + " has no piece " + item.itemId);
+                return;
+            }
+            if (LevelValueRules.ItemFault(item) is { } fault)
+            {
+                Warn("Not imported: item " + i + " (piece " + item.itemId + ") " + fault);
+                return;
+            }
+        }
+        ShowEntry(entry);
+        if (fileInput != null && fileInput.Text != path) fileInput.Text = path;
+        if (!WarnFaults(MakeEntry())) Warn("Imported " + Path.GetFileName(path));
+    }
+
+    // ---- the layout as a whole: the try puts it back, undo and redo step through it ----
+
+    public LbLayoutState CaptureState()
+    {
+        var state = new LbLayoutState { World = LbInventoryManager.Instance?.LoadedWorld ?? -1, Background = backgroundSpriteNum };
+        foreach (var placed in PlacedItems())
+        {
+            var inner = placed.ItemT!.Transform;
+            state.Pieces.Add(new LbLayoutState.Piece(placed.ItemId, placed.Transform.Position, inner.LocalRotation,
+                inner.LocalScale, placed.LayerModifier, placed.KeptRotation));
+        }
+        var fields = new List<string>();
+        foreach (var f in BallChoosers) fields.Add(f?.Text ?? "");
+        fields.Add(timeChoosers?.Text ?? "");
+        fields.Add(specialChoosers?.Text ?? "");
+        state.Fields = fields.ToArray();
+        if (LbInventoryManager.Instance is { } inventory) state.Quantities = inventory.AllEntries().Select(e => e.Quantity).ToArray();
+        return state;
+    }
+
+    /// <summary>Rebuilds the placed pieces from a state, each fresh from its template; with
+    /// <paramref name="fields"/>, also the background, the fields and the inventories' counts.</summary>
+    public void RestoreState(LbLayoutState state, bool fields)
+    {
+        var inventory = LbInventoryManager.Instance;
+        if (inventory != null) inventory.WorldSelectedItem = null;
+        DeleteSpawnedItems();
+        foreach (var piece in state.Pieces) inventory?.SpawnPiece(piece);
+        if (!fields) return;
+        SetBackgroundSprite(state.Background);
+        int i = 0;
+        foreach (var f in BallChoosers.Append(timeChoosers).Append(specialChoosers))
+        {
+            if (f != null && i < state.Fields.Length) f.Text = state.Fields[i];
+            i++;
+        }
+        if (inventory == null) return;
+        var entries = inventory.AllEntries().ToList();
+        if (entries.Count != state.Quantities.Length) return;
+        for (int e = 0; e < entries.Count; e++) entries[e].Quantity = state.Quantities[e];
+    }
+
     public List<ItemData?> GetInstantiatedItemsList()
     {
         var list = new List<ItemData?>();
@@ -227,7 +406,8 @@ public sealed class LbSettingsController : Component
             var placed = t.GetChild(i).GameObject.GetComponent<LbItemInWorldspace>();
             if (placed?.ItemT == null || placed.IsDeleted) continue;
             var inner = placed.ItemT.Transform;
-            var (z, w) = PlaneRotation.ToQuaternion(inner.LocalRotation);
+            var (z, w) = placed.KeptRotation is { } kept && kept.Degrees == inner.LocalRotation
+                ? (kept.Z, kept.W) : PlaneRotation.ToQuaternion(inner.LocalRotation);
             list.Add(new ItemData
             {
                 itemId = placed.ItemId,
@@ -248,7 +428,7 @@ public sealed class LbSettingsController : Component
         LbSelectionGizmo.Of(RT)?.HideGizmo();
     }
 
-    void Warn(string text)
+    public void Warn(string text)
     {
         Log.Warning("Builder: " + text);
         if (warningText != null) warningText.Value = text;

@@ -28,11 +28,12 @@ public sealed class LbSimulation : Component
     public List<GameObject> simulationOnly = new();
     public List<GameObject> buildingOnly = new();
 
-    readonly List<(Transform t, Vector2 pos, float rot, Vector2 scale, bool active)> layout = new();
+    // The layout as it was when the try started; the try may take flies, light lanterns and move pieces.
+    LbLayoutState? kept;
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Keys.S) && !EventSystem.For(RT).IsEditingText)
+        if (Input.GetKeyDown(Keys.S) && !LbEditTools.CtrlHeld(Input) && !EventSystem.For(RT).IsEditingText)
         {
             SwitchToSimulation(!isSimulationRunning);
             return;
@@ -59,7 +60,7 @@ public sealed class LbSimulation : Component
         if (start)
         {
             if (LbInventoryManager.Instance is { } inventory) inventory.WorldSelectedItem = null;
-            KeepLayout();
+            kept = LbSettingsController.Instance?.CaptureState();
             SetPiecesMoving(true);
             ApplySettings(lm);
             lm?.NewGame();
@@ -114,39 +115,14 @@ public sealed class LbSimulation : Component
         return LevelSettingsLoader.NormalGravity;
     }
 
-    /// <summary>Notes where every part of every placed item is, to put it back when the try ends.</summary>
-    void KeepLayout()
-    {
-        layout.Clear();
-        if (instantiatedObjectsParent == null) return;
-        var parent = instantiatedObjectsParent.Transform;
-        for (int i = 0; i < parent.ChildCount; i++) Keep(parent.GetChild(i));
-    }
-
-    void Keep(Transform t)
-    {
-        layout.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale, t.GameObject.ActiveSelf));
-        for (int i = 0; i < t.ChildCount; i++) Keep(t.GetChild(i));
-    }
-
     void ClearField(LevelManager? lm)
     {
         var balls = BallRegistry.Of(RT).Live;
         for (int i = balls.Count - 1; i >= 0; i--) balls[i].GameObject.Destroy();
-        foreach (var (t, pos, rot, scale, active) in layout)
-        {
-            if (t.GameObject.IsDestroyed) continue;
-            t.LocalPosition = pos;
-            t.LocalRotation = rot;
-            t.LocalScale = scale;
-            t.GameObject.SetActive(active);
-            if (t.GameObject.GetComponent<Rigidbody2D>() is { } body)
-            {
-                body.Velocity = Vector2.Zero;
-                body.AngularVelocity = 0;
-            }
-        }
-        layout.Clear();
+        // Every piece is made again from its template where it stood: a fly taken, a lantern spent or a piece
+        // knocked about during the try is back as it was laid out.
+        if (kept != null) LbSettingsController.Instance?.RestoreState(kept, fields: false);
+        kept = null;
         SetPiecesMoving(false);
         ReviveFrog(lm);
     }

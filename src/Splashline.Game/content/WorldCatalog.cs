@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Splashline.Engine;
 using Splashline.Game.Field;
 using Splashline.Game.Field.Bosses;
+using Splashline.Game.Field.SetPieces;
 using Splashline.Game.Levels;
 using Splashline.Game.Model;
 
@@ -75,6 +76,8 @@ public static class WorldCatalog
         // ---- end of field elements ----
         // ---- bosses (id 200 + world number) and set pieces: see BossTemplates.Catalogue ----
         .. BossTemplates.Catalogue.Select(b => new ItemEntry(b.id, ItemKind.Boss, b.name)),
+        // ---- bosses of worlds 5 to 8 and the animal set pieces (ids 220 up): see SetPieceTemplates.Catalogue ----
+        .. SetPieceTemplates.Catalogue.Select(b => new ItemEntry(b.id, ItemKind.Boss, b.name)),
     ];
 
     public static bool HasItem(int world, int id) =>
@@ -136,8 +139,9 @@ public static class WorldCatalog
             upTutorialImage = Pic("tutorial_up"),
             downTutorialImage = Pic("tutorial_down"),
             lineTut = Pic("tutorial_line"),
-            goalScoreImage = Pic("goal_score"),
-            scoreSprite = Pic("score"),
+            // Pills 160 px high: the ends keep their round shape at any width; the goal's star stays whole.
+            goalScoreImage = Pic("goal_score")?.WithBorder(150, 80, 80, 80),
+            scoreSprite = Pic("score")?.WithBorder(80, 80, 80, 80),
             frogySprite = Pic("frog"),
             ledgeSprite = Pic("shelf"),
         };
@@ -171,7 +175,7 @@ public static class WorldCatalog
                 item.template = FieldElementTemplates.Make(e.name, sprites);
                 break;
             case ItemKind.Boss:
-                item.template = BossTemplates.Make(e.id, sprites);
+                item.template = BossTemplates.Make(e.id, sprites) ?? SetPieceTemplates.Make(e.id, sprites);
                 break;
             case ItemKind.Fly:
                 item.template = Fly(sprites);

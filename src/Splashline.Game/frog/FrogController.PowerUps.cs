@@ -43,7 +43,7 @@ public sealed partial class FrogController
             return;
         }
         NavigationServise.bonuses[0]--;
-        PlaySound(bonusSound);
+        PlaySound(heartSound ?? bonusSound);
         EatHeart();
     }
 
@@ -58,7 +58,7 @@ public sealed partial class FrogController
             LevelManager.Instance?.ShowGoldShop();
             return;
         }
-        PlaySound(bonusSound);
+        PlaySound(gumSound ?? bonusSound);
         NavigationServise.bonuses[2]--;
         StartCoroutine(StopEating(eatingBreak));
     }

@@ -31,6 +31,8 @@ public sealed partial class FrogController : Component
     public AudioClip? lickSound;
     public AudioClip? deathSound;
     public AudioClip? bonusSound;
+    /// <summary>The heart and gum bonuses each have a sound of their own; <see cref="bonusSound"/> when unset.</summary>
+    public AudioClip? heartSound, gumSound;
     public AudioSource? audioSource;
     public bool isEating;
     public Animator? anim;

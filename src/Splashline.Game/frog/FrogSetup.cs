@@ -29,7 +29,7 @@ public static partial class FrogSetup
         public float dialSize = 0.46f;
         public string lickSound = "lick";
         public string deathSound = "frog_death";
-        public string bonusSound = "bonus";
+        public string bonusSound = "bonus", heartSound = "heart", gumSound = "gum";
         public string swallowSound = "swallow", chewSound = "chew", hopSound = "frog_jump", croakSound = "croak";
     }
 
@@ -103,6 +103,8 @@ public static partial class FrogSetup
             lickSound = rt.Audio().Clip(o.lickSound),
             deathSound = rt.Audio().Clip(o.deathSound),
             bonusSound = rt.Audio().Clip(o.bonusSound),
+            heartSound = rt.Audio().Clip(o.heartSound),
+            gumSound = rt.Audio().Clip(o.gumSound),
             audioSource = audio,
             anim = anim,
             lineRotation = lineRotation,

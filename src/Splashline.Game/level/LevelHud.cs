@@ -33,9 +33,10 @@ public static class LevelHud
         bar.SizeDelta = new Vector2(0, 230);
         bar.GameObject.Add(new Image { Sprite = Pic("hud/top_bar", white), Color = sprites.Exists("hud/top_bar") ? Color.White : Panel, RaycastTarget = false });
 
-        // Points, left.
-        Label(bar.GameObject, "PointsCaption", "POINTS", new Vector2(40, -28), new Vector2(300, 46), 34, Soft, TextAnchor.UpperLeft, anchorX: 0);
-        level.pointsText = Label(bar.GameObject, "Points", "0", new Vector2(40, -74), new Vector2(320, 100), 84, Ink, TextAnchor.UpperLeft, anchorX: 0, bold: true);
+        // Points, left, on the world's score badge.
+        Label(bar.GameObject, "PointsCaption", "POINTS", new Vector2(44, -18), new Vector2(260, 42), 32, Soft, TextAnchor.UpperLeft, anchorX: 0);
+        Badge(bar.GameObject, PointsBadge, new Vector2(28, -124), new Vector2(262, 112), 0, white);
+        level.pointsText = OnBadge(Label(bar.GameObject, "Points", "0", new Vector2(48, -124), new Vector2(222, 96), 70, BadgeInk, TextAnchor.MiddleCenter, anchorX: 0, bold: true, anchorY: 1, pivotY: 0.5f));
 
         // Clock, left of centre.
         var clockIcon = UIRect.Create(bar.GameObject, "ClockIcon", new Vector2(64, 64));
@@ -47,8 +48,11 @@ public static class LevelHud
         // Next ball, centre: a ring that empties as the next ball comes.
         var preview = UIRect.Create(bar.GameObject, "NextBall", new Vector2(170, 170));
         preview.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f)); preview.AnchoredPosition = new Vector2(0, -115);
-        preview.GameObject.Add(new Image { Sprite = circle, Color = new Color(30, 22, 52, 230), RaycastTarget = false });
-        var ring = UIRect.Create(preview.GameObject, "TimeRing", new Vector2(160, 160));
+        // The world's monitor frames the next ball; its legs stand either side of the caption.
+        var monitor = UIRect.Create(preview.GameObject, Monitor, new Vector2(196, 196));
+        monitor.AnchoredPosition = new Vector2(0, -10);
+        monitor.GameObject.Add(new Image { Sprite = circle, Color = new Color(30, 22, 52, 230), RaycastTarget = false, PreserveAspect = true });
+        var ring = UIRect.Create(preview.GameObject, "TimeRing", new Vector2(150, 150));
         spawner.nextBallTimeIndicator = ring.GameObject.Add(new Image
         {
             Sprite = Pic("ui/timer_ring", circle), Color = new Color(255, 206, 40), Type = ImageType.Filled,
@@ -60,21 +64,23 @@ public static class LevelHud
             var ringHole = UIRect.Create(preview.GameObject, "RingHole", new Vector2(132, 132));
             ringHole.GameObject.Add(new Image { Sprite = circle, Color = new Color(30, 22, 52), RaycastTarget = false });
         }
-        var next = UIRect.Create(preview.GameObject, "Ball", new Vector2(112, 112));
+        var next = UIRect.Create(preview.GameObject, "Ball", new Vector2(96, 96));
         spawner.nextBallImage = next.GameObject.Add(new Image { Color = new Color(255, 255, 255, 0), RaycastTarget = false });
         spawner.emptySprite = Pic("balls/empty", circle);
         Label(bar.GameObject, "NextCaption", "NEXT", new Vector2(0, -198), new Vector2(200, 36), 28, Soft, TextAnchor.UpperCenter, anchorX: 0.5f, pivotX: 0.5f);
 
-        // Target counter, right: the icon of the rating in reach and the points it needs.
-        Label(bar.GameObject, "TargetCaption", "GOAL", new Vector2(-40, -28), new Vector2(300, 46), 34, Soft, TextAnchor.UpperRight, anchorX: 1, pivotX: 1);
+        // Target counter, right, on the world's goal badge: the icon of the rating in reach over the badge's star,
+        // and the points it needs.
+        Label(bar.GameObject, "TargetCaption", "GOAL", new Vector2(-44, -18), new Vector2(300, 42), 32, Soft, TextAnchor.UpperRight, anchorX: 1, pivotX: 1);
+        Badge(bar.GameObject, GoalBadge, new Vector2(-28, -124), new Vector2(360, 120), 1, white);
         var icon = UIRect.Create(bar.GameObject, "TargetIcon", new Vector2(84, 84));
-        icon.Anchor(new Vector2(1, 1), new Vector2(0.5f, 0.5f)); icon.AnchoredPosition = new Vector2(-320, -120);
+        icon.Anchor(new Vector2(1, 1), new Vector2(0.5f, 0.5f)); icon.AnchoredPosition = new Vector2(-345, -124);
         level.ballCountertImage = icon.GameObject.Add(new Image { Sprite = circle, RaycastTarget = false, PreserveAspect = true });
         // The rating in reach: an unlit bulb (to pass), a lit bulb (better), a star (the best), a trophy (gold).
         string[] targetIcons = { "ui/bulb_off", "ui/bulb_on", "ui/icon_star", "ui/icon_trophy" };
         for (int i = 0; i < 4; i++) level.ballCountertImageSprites[i] = Pic(targetIcons[i], circle);
         if (!sprites.Exists(targetIcons[0])) icon.GameObject.Add(new TargetIconTint { level = level, image = level.ballCountertImage });
-        level.ballCountertText = Label(bar.GameObject, "Target", "", new Vector2(-40, -74), new Vector2(250, 100), 76, Ink, TextAnchor.UpperRight, anchorX: 1, bold: true, pivotX: 1);
+        level.ballCountertText = OnBadge(Label(bar.GameObject, "Target", "", new Vector2(-52, -124), new Vector2(230, 96), 70, BadgeInk, TextAnchor.MiddleCenter, anchorX: 1, bold: true, pivotX: 1, pivotY: 0.5f));
 
         // ---- the balls counter under the bar ----
         var counterRoot = UIRect.Create(canvasObj, "BallsCounter", new Vector2(0, 54));
@@ -83,7 +89,9 @@ public static class LevelHud
         counterRoot.GameObject.Add(new Image { Sprite = white, Color = new Color(40, 30, 66, 200), RaycastTarget = false });
         var barRect = UIRect.Create(counterRoot.GameObject, "Bar", new Vector2(100, 34));
         barRect.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f)); barRect.AnchoredPosition = new Vector2(30, 0);
-        barRect.GameObject.Add(new Image { Sprite = white, Color = new Color(30, 22, 52, 200), RaycastTarget = false });
+        // The world's counter frame, drawn at a quarter of its border so it fits the thin bar.
+        barRect.GameObject.Add(new Image { Sprite = white, Color = new Color(30, 22, 52, 200), RaycastTarget = false, Type = ImageType.Sliced, BorderScale = 0.26f });
+        barRect.GameObject.Name = CounterFrame;
         barRect.GameObject.Add(new HorizontalLayoutGroup { Spacing = 4, Padding = new RectOffset(10, 10, 6, 6) });
         var fill = UIRect.Create(barRect.GameObject, "Fill").Stretch(4, 4, 4, 4);
         fill.GameObject.Add(new LayoutElement { IgnoreLayout = true });
@@ -119,11 +127,33 @@ public static class LevelHud
         return new Parts(canvas, bar.GameObject, popup, counter);
     }
 
+    /// <summary>Names of the HUD's pictures that the level's world dresses.</summary>
+    public const string Monitor = "Monitor", CounterFrame = "CounterFrame", PointsBadge = "PointsBadge", GoalBadge = "GoalBadge";
+    /// <summary>Dark ink for the numbers on the light inside of the world's badges.</summary>
+    static readonly Color BadgeInk = new(44, 30, 70);
+
+    /// <summary>A badge behind a number, anchored to the bar's top corner on the given side, centred on its y.</summary>
+    static void Badge(GameObject bar, string name, Vector2 pos, Vector2 size, float side, Sprite fallback)
+    {
+        var r = UIRect.Create(bar, name, size);
+        r.Anchor(new Vector2(side, 1), new Vector2(side, 0.5f));
+        r.AnchoredPosition = pos;
+        // Until the world dresses it: a faint plate. The world's pills are 160 px high.
+        r.GameObject.Add(new Image { Sprite = fallback, Color = new Color(255, 255, 255, 40), RaycastTarget = false, Type = ImageType.Sliced, BorderScale = size.Y / 160f });
+    }
+
+    static Text OnBadge(Text t)
+    {
+        t.Effect = TextEffect.None;
+        t.BestFit = true;
+        return t;
+    }
+
     static Text Label(GameObject parent, string name, string text, Vector2 pos, Vector2 size, float fontSize, Color colour,
-        TextAnchor align, float anchorX, bool bold = false, float? pivotX = null, float anchorY = 1)
+        TextAnchor align, float anchorX, bool bold = false, float? pivotX = null, float anchorY = 1, float? pivotY = null)
     {
         var r = UIRect.Create(parent, name, size);
-        r.Anchor(new Vector2(anchorX, anchorY), new Vector2(pivotX ?? anchorX, anchorY));
+        r.Anchor(new Vector2(anchorX, anchorY), new Vector2(pivotX ?? anchorX, pivotY ?? anchorY));
         r.AnchoredPosition = pos;
         return r.GameObject.Add(new Text
         {

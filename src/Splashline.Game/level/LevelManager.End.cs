@@ -110,7 +110,7 @@ public sealed partial class LevelManager
                 image.Sprite = garage.partSprite[k];
         }
         var parts = NavigationServise.parts;
-        if ((uint)k < (uint)parts.Length) parts[k] += 1;
+        if ((uint)k < (uint)parts.Length) parts[k] = Saturating.Add(parts[k], 1);
         else Log.Warning("no rocket part of type " + k);
     }
 
@@ -120,24 +120,24 @@ public sealed partial class LevelManager
         int p = points;
         double g = pointsGetNow;
         int s = StoredBest();
-        if (g * 1.1 <= p + 1)
+        if (g * 1.1 <= p + 1.0)
         {
-            if (s == 0) { NavigationServise.gold += 10; Log.Info("add gold"); }
-            if (g * 0.8 > s) { NavigationServise.gold += 5; Log.Info("add silver"); }
-            if (g > s) { NavigationServise.gold += 5; Log.Info("add  Bronze"); }
+            if (s == 0) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 10); Log.Info("add gold"); }
+            if (g * 0.8 > s) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 5); Log.Info("add silver"); }
+            if (g > s) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 5); Log.Info("add  Bronze"); }
             Log.Info(p + " ScoreResult.TheBest");
             SetScoreResult(ScoreResult.TheBest);
         }
         else if (g * 0.9 <= p)
         {
-            if (s == 0) { NavigationServise.gold += 10; Log.Info("add gold"); }
-            if (g * 0.8 > s) { NavigationServise.gold += 5; Log.Info("add silver"); }
+            if (s == 0) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 10); Log.Info("add gold"); }
+            if (g * 0.8 > s) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 5); Log.Info("add silver"); }
             Log.Info(p + " ScoreResult.Better");
             SetScoreResult(ScoreResult.Better);
         }
         else
         {
-            if (s == 0) NavigationServise.gold += 10;
+            if (s == 0) NavigationServise.gold = Saturating.Add(NavigationServise.gold, 10);
             Log.Info(p + " ScoreResult.Good");
             SetScoreResult(ScoreResult.Good);
         }
@@ -288,6 +288,7 @@ public sealed partial class LevelManager
     {
         allBallsCount += (int)seconds / BallInterval;
         leftTime += seconds;
+        UI.GameSounds.Effect(RT, UI.GameSounds.TimeBonus);
         if (BallsManager.Instance is { } spawner) spawner.leftTime += seconds;
     }
 

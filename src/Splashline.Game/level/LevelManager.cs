@@ -144,7 +144,15 @@ public sealed partial class LevelManager : Component
     {
         recalculatePoints();
         if (isGamePaused) return;
-        if (leftTime > 0) LeftTime = leftTime - Time.DeltaTime;
+        if (leftTime > 0)
+        {
+            int shownBefore = (int)MathF.Ceiling(leftTime);
+            LeftTime = leftTime - Time.DeltaTime;
+            int shown = (int)MathF.Ceiling(leftTime);
+            // The clock's last seconds tick as each one begins; the final one has its own tick.
+            if (shown < shownBefore && shown is >= 1 and <= UI.GameSounds.CountdownSeconds)
+                UI.GameSounds.Effect(RT, shown == 1 ? UI.GameSounds.TickLast : UI.GameSounds.Tick);
+        }
         else if (AllBallsAreGone && !dontEndGame) EndOfLevel();
     }
 
@@ -160,7 +168,7 @@ public sealed partial class LevelManager : Component
                 int add = comboBonus && comboCounter >= 1
                     ? (int)MathF.Ceiling((float)(comboCounter * l) + comboMultiplier * l)
                     : l;
-                Points = points + add;
+                Points = Saturating.Add(points, add);
                 ShowPopup(add, comboCounter, 0);
                 comboCounter++;
                 break;
@@ -168,11 +176,11 @@ public sealed partial class LevelManager : Component
             case CollisionType.NotMatch:
                 ballsCounter?.BallScored(LastScoredBall, true);
                 comboCounter = 0;
-                Points = points + pointsPerLiquid;
+                Points = Saturating.Add(points, pointsPerLiquid);
                 ShowPopup(pointsPerLiquid, 0, 0);
                 break;
             case CollisionType.Fly:
-                Points = points + pointsPerFly;
+                Points = Saturating.Add(points, pointsPerFly);
                 ShowPopup(pointsPerFly, 0, 1);
                 break;
             case CollisionType.Destroy:
@@ -181,7 +189,7 @@ public sealed partial class LevelManager : Component
                     comboCounter = 0;
                     Log.Info("CollisionType.Destroy");
                 }
-                Points = points - 50;
+                Points = Saturating.Add(points, -50);
                 ShowPopup(pointsPerLiquid, 0, 0);
                 break;
         }
@@ -214,7 +222,7 @@ public sealed partial class LevelManager : Component
         if (g * 0.5 > p) { value = g * 0.5; icon = 0; }
         if (g * 0.5 <= p) { value = g * 0.9; icon = 1; }
         if (g * 0.9 <= p) { value = g * 1.1; icon = 2; }
-        if (g * 1.1 <= p + 1) { icon = 3; word = "GOLD"; }
+        if (g * 1.1 <= p + 1.0) { icon = 3; word = "GOLD"; }
         if (scoreResult == ScoreResult.Failed) word = "FAIL";
         if (forseWinEnd) word = "WIN";
         if (word != null) SetTargetWord(word, icon);

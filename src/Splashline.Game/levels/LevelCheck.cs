@@ -5,7 +5,7 @@ namespace Splashline.Game.Levels;
 
 /// <summary>
 /// Checks stored levels against the shipped world catalogue: every item exists in its world, the background
-/// index is valid, there are six colour chances and the time is not negative. One line per fault.
+/// index is valid, there are six colour chances, and the time and every item's values are ones the game can play. One line per fault.
 /// </summary>
 public static class LevelCheck
 {
@@ -28,8 +28,8 @@ public static class LevelCheck
             int chances = level.ballsProbability?.Length ?? 0;
             if (chances != 6)
                 faults.Add($"level {n}: {chances} ball chances, 6 expected");
-            if (level.time < 0)
-                faults.Add($"level {n}: time {level.time} is negative");
+            if (LevelValueRules.TimeFault(level.time) is { } timeFault)
+                faults.Add($"level {n}: {timeFault}");
             var items = level.itemsData;
             if (items == null) continue;
             for (int i = 0; i < items.Count; i++)
@@ -37,6 +37,8 @@ public static class LevelCheck
                 if (items[i] is not { } item) faults.Add($"level {n}: item {i} is empty");
                 else if (!WorldCatalog.HasItem(world, item.itemId))
                     faults.Add($"level {n}: item {i} has id {item.itemId}, which world {world}'s catalogue lacks");
+                else if (LevelValueRules.ItemFault(item) is { } fault)
+                    faults.Add($"level {n}: item {i} (id {item.itemId}) {fault}");
             }
         }
         return faults;

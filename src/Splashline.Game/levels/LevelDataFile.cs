@@ -14,7 +14,7 @@ public static class LevelDataFile
     public const string ItemListTypeName = "System.Collections.Generic.List`1[[ItemData, " + NrbfNames.Library + "]]";
 
     /// Larger input is not a level data file; reading stops there instead of buffering it all.
-    public const int MaxFileBytes = 64 << 20;
+    public const int MaxFileBytes = 16 << 20;
 
     private static readonly byte[] LevelSettingsMeta = NrbfBufferWriter.ClassMetadata("LevelSettings",
     [

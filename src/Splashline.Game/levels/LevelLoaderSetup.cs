@@ -1,5 +1,6 @@
 using Splashline.Engine;
 using Splashline.Game.Content;
+using Splashline.Game.Level;
 using Splashline.Game.Scenes;
 
 namespace Splashline.Game.Levels;
@@ -17,7 +18,7 @@ public static class LevelLoaderSetup
         // The level's music, and the loading screen carried over from the menu taken down once the level is up
         // (the tutorial video screen, when there is one, does both itself).
         var musicObj = scene.CreateObject("SoundManager");
-        var source = musicObj.Add(new AudioSource { Loop = true });
+        var source = musicObj.Add(new AudioSource { Loop = true, FadeIn = UI.SoundManager.MusicFadeIn, FadeOut = UI.SoundManager.MusicFadeOut });
         var clips = new List<AudioClip?>();
         foreach (var w in WorldCatalog.Of(rt).settings) clips.Add(rt.Audio().Clip(w.musicClip));
         musicObj.Add(new UI.SoundManager { musicSourse = source, clip = clips });
@@ -35,6 +36,35 @@ public static class LevelLoaderSetup
             vesselsParent = refs.VesselsParent,
             elementsParent = refs.ElementsParent,
         });
+    }
+}
+
+/// <summary>Hands the level loader the scene's pictures that the world dresses, once all screens are built.</summary>
+public static class LevelScreenDressing
+{
+    public static void Wire(LevelSettingsLoader loader, Scene scene)
+    {
+        Image? At(string path, bool always = true)
+        {
+            int slash = path.IndexOf('/');
+            var root = scene.RootObjects.FirstOrDefault(o => o.Name == path[..slash]);
+            var image = root?.Transform.Find(path[(slash + 1)..])?.GameObject.GetComponent<Image>();
+            if (image == null && always) scene.Runtime.Log.Error("Level screen dressing: no picture at " + path);
+            return image;
+        }
+        loader.monitorImage = At("HUD/TopBar/NextBall/" + LevelHud.Monitor);
+        loader.counterImage = At("HUD/BallsCounter/" + LevelHud.CounterFrame);
+        loader.indicatorlevelImage = At("HUD/TopBar/" + LevelHud.PointsBadge);
+        loader.goalScoreTextBackgound = At("HUD/TopBar/" + LevelHud.GoalBadge);
+        // The video screen is there only when a player may see the tutorials.
+        loader.upTutorialImage = At("Screens/VideoScreen/Card/WorldPictures/Picture0", always: false);
+        loader.downTutorialImage = At("Screens/VideoScreen/Card/WorldPictures/Picture1", always: false);
+        loader.lineTutorial = At("Screens/VideoScreen/Card/WorldPictures/Picture2", always: false);
+        loader.indicatorPauseImage = At("Screens/PauseScreen/Card/LevelBadge");
+        loader.indicatorPauseBonusImage = At("Screens/PauseScreen/Card/Energy");
+        loader.indicatorDoneBonusImage = At("Screens/LevelDoneScreen/Card/PointsPlate");
+        loader.bonusesImage = At("Screens/ShopScreen/Card/GoldPlate");
+        loader.conntinueCanvas = At("Screens/LevelDoneScreen/Card/ContinueOffer/Badge");
     }
 }
 

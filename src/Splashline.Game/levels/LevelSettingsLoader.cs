@@ -102,8 +102,8 @@ public sealed class LevelSettingsLoader : Component
         }
         else if (play != null)
         {
-            // A negative time would end the level before it starts; `levels check` reports it.
-            play.levelTotalTime = Math.Max(1, level.time);
+            // A negative time would end the level before it starts, a huge one overflows the clock; `levels check` reports both.
+            play.levelTotalTime = LevelValueRules.PlayableTime(level.time);
         }
     }
 
@@ -138,6 +138,11 @@ public sealed class LevelSettingsLoader : Component
         if (entry?.template == null)
         {
             Log.Error("Loading settings - can't find item with id" + iData.itemId);
+            return null;
+        }
+        if (LevelValueRules.ItemFault(iData) is { } fault)
+        {
+            Log.Error($"Loading settings - item with id {iData.itemId} skipped: {fault}");
             return null;
         }
         var go = GameObject.Scene!.Instantiate(entry.template, new Vector2(iData.posX, iData.posY), 0);
@@ -201,7 +206,10 @@ public sealed class LevelSettingsLoader : Component
 
     static void Set(Image? image, Sprite? sprite)
     {
-        if (image != null && sprite != null) image.Sprite = sprite;
+        if (image == null || sprite == null) return;
+        // The world's picture is shown as drawn: no stand-in tint stays on it.
+        image.Sprite = sprite;
+        image.Color = Microsoft.Xna.Framework.Color.White;
     }
 
     public void Gravity(float gravityScale)
@@ -220,7 +228,9 @@ public sealed class LevelSettingsLoader : Component
         }
     }
 
-    public LevelSettings? GetSaveObject() => LevelDataFile.Read(RT.Resources.LoadBytes(LevelDataFile.ResourceName));
+    /// <summary>The shipped level data, with a level given by `--level-file` in its place.</summary>
+    public LevelSettings? GetSaveObject() =>
+        LevelFileOverride.Apply(RT, LevelDataFile.Read(RT.Resources.LoadBytes(LevelDataFile.ResourceName)));
 }
 
 /// <summary>Keeps the visible width of the field the same on every screen shape (only while <see cref="start"/> is set).</summary>

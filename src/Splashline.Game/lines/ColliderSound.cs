@@ -31,19 +31,25 @@ public sealed class ColliderSound : Component
             Play(audioSource, Math.Abs(speed / FullVolumeSpeed) * soundMutiplayer);
     }
 
+    /// <summary>Below this share of a full strike a fly's catch would be lost under the music.</summary>
+    public const float FlyCatchFloor = 0.2f;
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (other == null || !other.IsAlive || other.GameObject.Tag != "Ball") return;
         float speed = BallSpeed(other);
         if (GameObject.Tag == "GoldFly" && audioSource?.Clip is { } clip)
         {
-            // The ball takes the fly with it; this sound has to outlive the fly's own source.
+            // The ball takes the fly with it in this same frame, so the fly's own source would be cut before it
+            // is heard: the catch is heard whole from this short-lived object, at the strike's loudness (never
+            // under a fifth), and the fly's own source stays quiet.
             var go = (GameObject.Scene ?? RT.Scenes.ActiveScene).CreateObject("Hit fly sound");
             go.Transform.Position = Transform.Position;
             var src = go.AddComponent<AudioSource>();
             src.Clip = clip;
-            Play(src, soundMutiplayer * SoundKeys.EffectsVolume(RT) / 5f, scaleByEffects: false);
-            go.Destroy(2f);
+            Play(src, Math.Max(FlyCatchFloor, Math.Abs(speed / FullVolumeSpeed)) * soundMutiplayer);
+            go.Destroy(Math.Max(2f, clip.Length + 0.1f));
+            return;
         }
         if (audioSource != null && audioSource.IsAlive)
             Play(audioSource, Math.Abs(speed / FullVolumeSpeed) * soundMutiplayer);
@@ -51,10 +57,13 @@ public sealed class ColliderSound : Component
 
     static float BallSpeed(Collider2D ball) => ball.AttachedRigidbody?.Velocity.Length() ?? 0f;
 
-    void Play(AudioSource src, float volume, bool scaleByEffects = true)
+    void Play(AudioSource src, float volume)
     {
         // The source clamps to 1, which is also what the output would do.
-        src.Volume = scaleByEffects ? volume * SoundKeys.EffectsVolume(RT) : volume;
-        if (SoundKeys.SoundOn(RT)) src.Play();
+        src.Volume = volume * SoundKeys.EffectsVolume(RT);
+        if (!SoundKeys.SoundOn(RT) || src.Clip is not { } clip) return;
+        // Knocks overlap rather than cut each other, each with its own of the four hits and a slight pitch.
+        src.Pitch = UI.GameSounds.VariedPitch();
+        src.PlayOneShot(UI.GameSounds.VariedHit(RT, clip));
     }
 }

@@ -8,6 +8,7 @@ namespace Splashline.Game.Lines;
 /// <summary>Puts the line drawer into a level scene with its editor values and the shipped line styles.</summary>
 public static partial class LineSetup
 {
+    /// <summary>One of the four hits; each strike picks any of them.</summary>
     public const string HitSound = "hit_1";
 
     /// <summary>Puts the line drawer into the level scene. Called once from the level scene's composition.</summary>

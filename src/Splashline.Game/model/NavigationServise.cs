@@ -64,3 +64,9 @@ public static class LevelNumbers
     /// <summary>The rocket part type a boss level hands out: the level number divided by 9.</summary>
     public static int BossPartType(int globalLevel) => globalLevel / LevelsPerWorld;
 }
+
+/// <summary>Sums of the player's counts stop at the largest number instead of wrapping round to a debt.</summary>
+public static class Saturating
+{
+    public static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+}

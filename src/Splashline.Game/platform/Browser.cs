@@ -29,11 +29,18 @@ public static class Browser
         rt.Settings.HasKey(StorePageKey) ? rt.Settings.GetString(StorePageKey) : DefaultStorePage;
 
     /// <summary>Only absolute http and https addresses with a host: anything else could start a program or open a file.</summary>
-    public static bool IsWebAddress(string? address) =>
+    public static bool IsWebAddress(string? address) => WebAddress(address) != null;
+
+    /// <summary>
+    /// The address as parsed, or null when it is not a web address. The browser is handed the parsed form
+    /// (<see cref="Uri.AbsoluteUri"/>: escaped, no stray spaces), never the raw setting.
+    /// </summary>
+    public static Uri? WebAddress(string? address) =>
         !string.IsNullOrWhiteSpace(address)
         && Uri.TryCreate(address, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+        && !string.IsNullOrEmpty(uri.Host)
+            ? uri : null;
 }
 
 /// <summary>Starts xdg-open with the address as its single argument, without a shell.</summary>
@@ -45,7 +52,7 @@ public sealed class XdgOpenBrowser : IBrowser
 
     public bool Open(string address)
     {
-        if (!Browser.IsWebAddress(address))
+        if (Browser.WebAddress(address) is not { } uri)
         {
             log.Warning("Not a web address; not opened: " + address);
             return false;
@@ -53,7 +60,7 @@ public sealed class XdgOpenBrowser : IBrowser
         try
         {
             var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(address);
+            start.ArgumentList.Add(uri.AbsoluteUri);
             using var p = Process.Start(start);
             return p != null;
         }

@@ -154,7 +154,7 @@ public sealed class GarageManager : Component
     public void AddParts()
     {
         var parts = NavigationServise.parts;
-        for (int i = 0; i < GaraggeSetting.PartTypes && i < parts.Length; i++) parts[i] += 10;
+        for (int i = 0; i < GaraggeSetting.PartTypes && i < parts.Length; i++) parts[i] = Saturating.Add(parts[i], 10);
         SavigProgresiion.Instance.SaveGame();
         RefreshGarage();
     }

@@ -18,7 +18,7 @@ public sealed class GoldShow : Component
 
     protected override void Update() => NumberLabels.Show(goldText, ref shown, NavigationServise.gold);
 
-    public void AddGold(int amount) => NavigationServise.gold += amount;
+    public void AddGold(int amount) => NavigationServise.gold = Saturating.Add(NavigationServise.gold, amount);
 
     public void BuyHearts(int goldAmount) => Buy(goldAmount, 0);
     public void BuyTime(int goldAmount) => Buy(goldAmount, 1);
@@ -29,13 +29,13 @@ public sealed class GoldShow : Component
     {
         if (NavigationServise.gold <= goldAmount) return;
         NavigationServise.gold -= goldAmount;
-        for (int i = 0; i < 3; i++) NavigationServise.bonuses[i] += BonusPerPurchase;
+        for (int i = 0; i < 3; i++) NavigationServise.bonuses[i] = Saturating.Add(NavigationServise.bonuses[i], BonusPerPurchase);
     }
 
     static void Buy(int goldAmount, int bonus)
     {
         if (NavigationServise.gold < goldAmount) return;
         NavigationServise.gold -= goldAmount;
-        NavigationServise.bonuses[bonus] += BonusPerPurchase;
+        NavigationServise.bonuses[bonus] = Saturating.Add(NavigationServise.bonuses[bonus], BonusPerPurchase);
     }
 }

@@ -5,18 +5,31 @@ using Splashline.Game.Model;
 namespace Splashline.Game.Progress;
 
 /// <summary>
-/// The garage room: animals join as the player gets through the worlds. While it is open its own sound plays
-/// and the garage's is silent.
+/// The garage room: animals join as the player gets through the worlds. While it is open its own tune plays
+/// instead of the menu's music (one loop at a time: the menu's fades out and comes back when the room closes),
+/// and the garage's sound is silent.
 /// </summary>
 public sealed class MoveRoom : Component
 {
     public AudioSource? audioSource;
     public AudioSource? MainaudioSource;
+    /// <summary>The menu's music, which gives way to the room's tune.</summary>
+    public AudioSource? menuMusic;
     public GameObject? garage;
     public GameObject?[] animals = new GameObject?[4];
 
+    protected override void OnEnable()
+    {
+        // Opened again after the first time: the room's tune comes back (Start plays it the first time).
+        if (started && audioSource is { IsPlaying: false }) audioSource.Play();
+        menuMusic?.Stop();
+    }
+
+    bool started;
+
     protected override void Start()
     {
+        started = true;
         audioSource?.Play();
         Show(0, NavigationServise.maxLevel > 18);
         Show(1, NavigationServise.maxLevel > 36);
@@ -40,7 +53,9 @@ public sealed class MoveRoom : Component
     public void BackButton()
     {
         if (MainaudioSource != null) MainaudioSource.Volume = SoundKeys.EffectsVolume(RT);
+        audioSource?.Stop();   // fades out
         if (audioSource != null) audioSource.Volume = 0f;
+        if (menuMusic is { IsActiveAndEnabled: true, IsPlaying: false }) menuMusic.Play();
         GameObject.SetActive(false);
         garage?.SetActive(true);
     }

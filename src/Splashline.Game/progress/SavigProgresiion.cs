@@ -94,16 +94,7 @@ public sealed class SavigProgresiion : Component
     internal SaveFile BuildRecord()
     {
         Log.Info("SAVE");
-        var save = new SaveFile
-        {
-            stages = NavigationServise.stagesComlpite,
-            parts = NavigationServise.parts,
-            levelComlited = NavigationServise.maxLevel,
-            maxEnergy = NavigationServise.maxEnergy,
-            gold = NavigationServise.gold,
-            bonuses = NavigationServise.bonuses,
-            score = NavigationServise.score,
-        };
+        var save = CurrentRecord();
         if (RT.FindObjectOfType<Level.LevelManager>() is { } lm)
         {
             int points = lm.points;
@@ -114,15 +105,42 @@ public sealed class SavigProgresiion : Component
         return save;
     }
 
+    static SaveFile CurrentRecord() => new()
+    {
+        stages = NavigationServise.stagesComlpite,
+        parts = NavigationServise.parts,
+        levelComlited = NavigationServise.maxLevel,
+        maxEnergy = NavigationServise.maxEnergy,
+        gold = NavigationServise.gold,
+        bonuses = NavigationServise.bonuses,
+        score = NavigationServise.score,
+    };
+
     public void SaveGame()
     {
+        var state = SaveFileState.Of(RT);
         try
         {
             var bytes = SaveFileFormat.Write(BuildRecord());
-            // Written beside the old file and swapped in, so a crash mid-save keeps the previous progress.
-            AtomicFile.WriteAllBytes(SavePath, bytes);
+            if (state.NotReadable)
+            {
+                // The file on disk may hold more than this run knows: it is never written over.
+                Log.Warning("Game not saved: the save file on disk can't be read and is kept as it is");
+                return;
+            }
+            // Written beside the old file and swapped in, so a crash or a full disk mid-save keeps the previous progress.
+            RT.Files.Write(SavePath, bytes, durable: true);
+            if (state.Failing) Log.Info("Game saved again");
+            state.Failing = false;
             Log.Info("Game Saved NavigationServise.maxLevel" + NavigationServise.maxLevel);
             if (ActiveSceneIndex == LevelSceneIndex) GameObject.Destroy();
+        }
+        catch (Exception ex) when (Engine.StorageStatus.IsFileFault(ex))
+        {
+            // Play goes on with the progress in memory; every later save tries again.
+            if (!state.Failing) Log.Error($"Game not saved: {ex.Message}");
+            state.Failing = true;
+            RT.Storage.WriteFailed(SavePath, ex);
         }
         catch (Exception ex)
         {
@@ -134,47 +152,71 @@ public sealed class SavigProgresiion : Component
 
     public void LoadGame()
     {
-        AtomicFile.RemoveStaleTemps(SavePath, TimeSpan.FromSeconds(30));
-        for (int attempt = 0; attempt < 3; attempt++)
+        var files = RT.Files;
+        files.RemoveStaleTemps(SavePath);
+        if (!files.Exists(SavePath))
         {
-            if (!File.Exists(SavePath))
-            {
-                ClearSave();
-                SaveGame();
-                Log.Info("No game saved!");
-                continue;
-            }
-            Log.Info("LOAD");
-            SaveFile? save = null;
-            try { save = SaveFileFormat.Read(File.ReadAllBytes(SavePath)); }
-            catch (IOException ex) { Log.Error($"Save file not read: {ex.Message}"); }
-            if (save == null)
-            {
-                // Never overwrite a player's progress silently: keep the unreadable file for a look, then start afresh.
-                var aside = AtomicFile.KeepAside(SavePath);
-                Log.Error($"Save file unreadable; kept as {Path.GetFileName(aside)} and starting a new game");
-                continue;
-            }
-            Apply(save);
+            ClearSave();
+            SaveGame();
+            Log.Info("No game saved!");
+            // Read back what was written; on a disk that takes nothing the cleared state is played as it is.
+            Apply(files.Exists(SavePath) ? ReadSave() ?? CurrentRecord() : CurrentRecord());
             return;
         }
+        Log.Info("LOAD");
+        Apply(ReadSave() ?? CurrentRecord());
+    }
+
+    /// <summary>
+    /// The save on disk, or null after dealing with one that can't be used: a file that may not be read is
+    /// left as it is and never written in this run; a damaged one is kept aside. Either way the progress starts
+    /// afresh (the settings stay) and the player is told.
+    /// </summary>
+    SaveFile? ReadSave()
+    {
+        var state = SaveFileState.Of(RT);
+        byte[]? bytes;
+        bool tooLarge;
+        try { bytes = RT.Files.Read(SavePath, SaveFileFormat.MaxFileBytes, out tooLarge); }
+        catch (Exception ex) when (Engine.StorageStatus.IsFileFault(ex))
+        {
+            state.NotReadable = true;
+            Log.Error($"Save file can't be read ({ex.Message}); left as it is, not written in this run, and a new game is played");
+            RT.Storage.Report(new Engine.StorageProblem(Engine.StorageTrouble.NotReadable, SavePath, ex.Message));
+            ResetProgress();
+            return null;
+        }
+        state.NotReadable = false;
+        var save = tooLarge ? null : SaveFileFormat.Read(bytes);
+        if (save != null) return save;
+        string why = tooLarge ? $"larger than {SaveFileFormat.MaxFileBytes} bytes" : "damaged";
+        var aside = RT.Files.KeepAside(SavePath);
+        ResetProgress();
+        if (aside == null)
+        {
+            state.NotReadable = true;
+            Log.Error($"Save file {why} and can't be moved aside; left as it is and a new game is played");
+            RT.Storage.Report(new Engine.StorageProblem(Engine.StorageTrouble.NotReadable, SavePath, why));
+            return null;
+        }
+        Log.Error($"Save file {why}; kept as {Path.GetFileName(aside)} and a new game is played");
+        RT.Storage.Report(new Engine.StorageProblem(Engine.StorageTrouble.Damaged, aside, why));
+        SaveGame();
+        return null;
     }
 
     void Apply(SaveFile save)
     {
-        if (save.levelComlited == 0) save.levelComlited = 1;
+        ProgressRules.Normalize(save, Log.Warning);
         int unlockedWorld = save.levelComlited / 9;
 
-        NavigationServise.parts = save.parts ?? new int[10];
-        NavigationServise.score = save.score ?? new int[99];
+        NavigationServise.parts = save.parts!;
+        NavigationServise.score = save.score!;
         NavigationServise.stagesComlpite = save.stages!;
         NavigationServise.maxLevel = save.levelComlited;
         NavigationServise.maxEnergy = save.maxEnergy;
         NavigationServise.gold = save.gold;
-        NavigationServise.bonuses = save.bonuses ?? new int[3];
-        if (NavigationServise.maxEnergy == 0) NavigationServise.maxEnergy = 5;
-        if (NavigationServise.stagesComlpite == null || NavigationServise.stagesComlpite.Length == 0)
-            NavigationServise.stagesComlpite = new int[12];
+        NavigationServise.bonuses = save.bonuses!;
 
         var levels = LevelDataFile.Read(RT.Resources.LoadBytes(LevelDataFile.ResourceName));
         if (!progression || ActiveSceneIndex != MenuSceneIndex) return;
@@ -234,31 +276,53 @@ public sealed class SavigProgresiion : Component
 
     public void ClearSave()
     {
-        Array.Clear(NavigationServise.stagesComlpite);
-        Array.Clear(NavigationServise.parts);
-        NavigationServise.maxLevel = 0;
+        ResetProgress();
         NavigationServise.level = 0;
-        NavigationServise.maxEnergy = 5;
-        NavigationServise.gold = 0;
         NavigationServise.adsPerDay = 5;
-        NavigationServise.score = new int[99];
-        NavigationServise.bonuses = new int[3];
         RT.Settings.DeleteAll();
         RT.Settings.Flush();
         SaveGame();
         Log.Info("clearSave");
     }
 
+    /// <summary>The progress of a new game; the settings are not touched (a damaged save costs the save only).</summary>
+    static void ResetProgress()
+    {
+        Array.Clear(NavigationServise.stagesComlpite);
+        Array.Clear(NavigationServise.parts);
+        NavigationServise.maxLevel = 0;
+        NavigationServise.maxEnergy = 5;
+        NavigationServise.gold = 0;
+        NavigationServise.score = new int[99];
+        NavigationServise.bonuses = new int[3];
+    }
+
     public void AddProgresion(int stages)
     {
         NavigationServise.maxLevel += stages;
         if (NavigationServise.maxLevel > 71) NavigationServise.maxLevel = 72;
-        NavigationServise.gold += 5000;
-        for (int i = 0; i < NavigationServise.bonuses.Length && i < 3; i++) NavigationServise.bonuses[i] += 5;
+        NavigationServise.gold = Saturating.Add(NavigationServise.gold, 5000);
+        for (int i = 0; i < NavigationServise.bonuses.Length && i < 3; i++) NavigationServise.bonuses[i] = Saturating.Add(NavigationServise.bonuses[i], 5);
         Log.Info("max level now 1=" + NavigationServise.maxLevel);
         SaveGame();
         Log.Info("max level now=" + NavigationServise.maxLevel);
         LoadGame();
+    }
+}
+
+/// <summary>How the save file fared in this run, shared by every save-game component the run makes.</summary>
+public sealed class SaveFileState
+{
+    /// <summary>The file on disk could not be read: it is never written over until a later read succeeds.</summary>
+    public bool NotReadable;
+    /// <summary>The last write failed; told once, tried again at every save.</summary>
+    public bool Failing;
+
+    public static SaveFileState Of(Runtime rt)
+    {
+        var s = rt.GetService<SaveFileState>();
+        if (s == null) rt.SetService(s = new SaveFileState());
+        return s;
     }
 }
 

@@ -40,7 +40,7 @@ public sealed class ShopManager : Component
 
     public void AddGold(int amount)
     {
-        NavigationServise.gold += amount;
+        NavigationServise.gold = Saturating.Add(NavigationServise.gold, amount);
         ShopGABuy();
     }
 

@@ -23,7 +23,8 @@ public sealed class TimeManager : Component
     public int spanLoaded;
     public int timeToEnergy = 300;
     public double spawn;
-    public int AdslimitPerDay = 5;
+    public const int DailyAdAllowance = 5;
+    public int AdslimitPerDay = DailyAdAllowance;
 
     static TimeManager? instance;
 
@@ -131,7 +132,7 @@ public sealed class TimeManager : Component
 
     public void AddEnergy(int amount)
     {
-        NavigationServise.energy += amount;
+        NavigationServise.energy = Saturating.Add(NavigationServise.energy, amount);
         if (NavigationServise.energy < NavigationServise.maxEnergy) startTimer();
         else
         {

@@ -34,6 +34,13 @@ public static class BuilderScene
     public static readonly Vector2 BuilderCameraPosition = new(0, -0.6f);
     public const int BackgroundButtons = 4;
     public static readonly string[] DefaultChances = { "34", "33", "33", "0", "0", "0" };
+    // file field       a level's JSON file, relative to the folder the game was started in.
+    // grid lines       every 0.5 units over the level's view while the grid is on (it snaps to 0.05).
+    public const string DefaultLevelFile = "level.json";
+    public const float GridLineEvery = 0.5f;
+    public const string KeyLegend =
+        "Right click\n  place\nWheel  size\nDelete\n  give back\nS  try\nG  grid\nArrows  nudge\n" +
+        "Ctrl+D  copy\nCtrl+Z  undo\nCtrl+Y  redo\nCtrl+S  save";
 
     const float TopHeight = 248, BottomHeight = 392, SideWidth = 180;
 
@@ -160,9 +167,18 @@ public static class BuilderScene
         Button(top.GameObject, "LoadButton", "Load", new Vector2(480, -24), new Vector2(170, 76), new Color(72, 138, 226), controller.LoadSettings);
         Button(top.GameObject, "SaveButton", "Save", new Vector2(665, -24), new Vector2(170, 76), new Color(78, 186, 92), controller.SaveSettings);
         Button(top.GameObject, "ReloadButton", "Reload", new Vector2(850, -24), new Vector2(200, 76), new Color(240, 140, 52), controller.ReloadSettings);
-        controller.warningText = Label(top.GameObject, "Warning", "", new Vector2(20, -116), new Vector2(1040, 50), 34, WarningInk);
-        Label(top.GameObject, "Keys", "Right click: place   Wheel: size   Delete: give back   S: try the level",
-            new Vector2(20, -176), new Vector2(1040, 50), 30, SoftInk);
+        controller.warningText = Label(top.GameObject, "Warning", "", new Vector2(20, -112), new Vector2(1040, 50), 32, WarningInk);
+        controller.warningText.BestFit = true;
+        controller.warningText.MinSize = 18;
+        // One level as one file: a path, written by Export, read by Import (or drop the file on the window).
+        Label(top.GameObject, "FileCaption", "File", new Vector2(20, -166), new Vector2(80, 64), 32, SoftInk);
+        var fileField = Field(top.GameObject, "FileInput", DefaultLevelFile, new Vector2(100, -166), new Vector2(580, 64), 260);
+        fileField.ContentType = InputContentType.Standard;
+        fileField.Text = DefaultLevelFile;
+        if (fileField.TextComponent is { } fileText) { fileText.Alignment = TextAnchor.MiddleLeft; fileText.Wrap = false; fileText.FontSize = 30; }
+        controller.fileInput = fileField;
+        Button(top.GameObject, "ExportButton", "Export", new Vector2(700, -166), new Vector2(170, 64), new Color(120, 96, 200), controller.ExportLevel);
+        Button(top.GameObject, "ImportButton", "Import", new Vector2(885, -166), new Vector2(170, 64), new Color(120, 96, 200), controller.ImportLevel);
 
         // Left: the six colour chances, the time and the special chance.
         Label(left.GameObject, "ChancesCaption", "Balls %", new Vector2(14, -14), new Vector2(160, 44), 32, SoftInk);
@@ -200,6 +216,10 @@ public static class BuilderScene
         var counter = UIRect.Create(right.GameObject, "Counter", new Vector2(160, 60));
         counter.Anchor(new Vector2(0, 1), new Vector2(0, 1)); counter.AnchoredPosition = new Vector2(10, -580);
         controller.counterImage = counter.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Simple, PreserveAspect = true, RaycastTarget = false });
+        var gridLabel = Label(right.GameObject, "GridState", "Grid: off", new Vector2(14, -672), new Vector2(160, 40), 28, Ink);
+        var keys = Label(right.GameObject, "Keys", KeyLegend, new Vector2(14, -720), new Vector2(160, 540), 22, SoftInk);
+        keys.Wrap = true;
+        keys.Alignment = TextAnchor.UpperLeft;
 
         // Bottom: the three inventories, one row each.
         var group = bottom.GameObject.Add(new ToggleGroup { AllowSwitchOff = true });
@@ -224,6 +244,9 @@ public static class BuilderScene
         // The gizmo last, over every panel.
         Gizmo(canvasObj);
 
+        scene.CreateObject("LbEditTools").Add(new LbEditTools { gridLines = GridLines(scene, field, white), gridLabel = gridLabel });
+        scene.CreateObject("LbHistory").Add(new LbHistory());
+
         scene.CreateObject("LbSimulation").Add(new LbSimulation
         {
             froggyEatingArea = eatingArea,
@@ -234,6 +257,28 @@ public static class BuilderScene
             simulationOnly = { hud.Canvas.GameObject },
             buildingOnly = { borders },
         });
+    }
+
+    /// <summary>Faint lines over the level's view, shown while the grid is on.</summary>
+    static GameObject GridLines(Scene scene, GameObject field, Sprite white)
+    {
+        var lines = scene.CreateObject("GridLines", field.Transform);
+        var colour = new Color(70, 90, 150, 90);
+        float halfW = LevelScene.FieldHalfWidth, halfH = LevelScene.ViewHalfHeight;
+        int n = 0;
+        for (float x = -halfW; x <= halfW + 0.001f; x += GridLineEvery)
+            Line(new Vector2(x, 0), new Vector2(0.03f, 2 * halfH));
+        for (float y = -halfH; y <= halfH + 0.001f; y += GridLineEvery)
+            Line(new Vector2(0, y), new Vector2(2 * halfW, 0.03f));
+        lines.SetActive(false);
+        return lines;
+
+        void Line(Vector2 at, Vector2 size)
+        {
+            var line = scene.CreateObject("GridLine" + n++, lines.Transform);
+            line.Transform.Position = at;
+            line.Add(new SpriteRenderer { Sprite = white, Size = size, Color = colour, SortingLayer = "Effects", SortingOrder = 400 });
+        }
     }
 
     sealed class DirectStart { }

@@ -161,12 +161,14 @@ public static class LevelScene
         UI.LevelScreens.Build(scene, refs);
 
         // ---- the level loader: replaces the placeholders with the level's items and starts the game ----
-        Levels.LevelLoaderSetup.Build(scene, refs);
+        var loader = Levels.LevelLoaderSetup.Build(scene, refs);
 
         // ---- tutorial pictures and videos (economy) ----
         UI.TutorialScreens.Build(scene);
         // ---- the ad continue, the gold shop's purchases and the bonus buttons (economy) ----
         UI.LevelEconomy.Build(scene);
+        // ---- the world dresses every screen built above ----
+        Levels.LevelScreenDressing.Wire(loader, scene);
 
         // The built-in player, when the command line asks for it.
         Autoplay.AutoPlayer.AttachIfWanted(scene);

@@ -19,6 +19,8 @@ public static class MainMenuScene
     public const int Index = 0;
     public const string Name = "MainMenu";
     public const float PageWidth = 1080;
+    /// <summary>The menu's own tune (assets/music).</summary>
+    public const string MenuMusic = "menu";
 
     static readonly Color White = Color.White;
 
@@ -34,7 +36,7 @@ public static class MainMenuScene
         camera.Add(new Camera { OrthographicSize = LevelScene.ViewHalfHeight, BackgroundColor = Color.Black });
 
         var music = scene.CreateObject("MenuMusic");
-        var myAudio = music.Add(new AudioSource { Clip = rt.Audio().Clip("menu"), Loop = true, PlayOnAwake = true });
+        var myAudio = music.Add(new AudioSource { Clip = rt.Audio().Clip(MenuMusic), Loop = true, PlayOnAwake = true, FadeIn = UI.SoundManager.MusicFadeIn, FadeOut = UI.SoundManager.MusicFadeOut });
 
         var canvasObj = scene.CreateObject("MenuCanvas");
         canvasObj.Add(new Canvas { SortingOrder = 0 });

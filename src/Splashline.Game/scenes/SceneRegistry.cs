@@ -19,10 +19,20 @@ public static class SceneRegistry
 
     public static void RegisterAll(Runtime rt)
     {
-        rt.Scenes.Register(MainMenuScene.Index, MainMenuScene.Name, MainMenuScene.Compose);
-        rt.Scenes.Register(LevelScene.Index, LevelScene.Name, LevelScene.Compose);
-        rt.Scenes.Register(BonusScene.Index, BonusScene.Name, BonusScene.Compose);
-        rt.Scenes.Register(BuilderScene.Index, BuilderScene.Name, BuilderScene.Compose);
+        Progress.SettingsRules.Mend(rt.Settings, rt.Log);
+        UI.StorageNotice.Attach(rt);
+        rt.Scenes.Register(MainMenuScene.Index, MainMenuScene.Name, Staged(MainMenuScene.Compose));
+        rt.Scenes.Register(LevelScene.Index, LevelScene.Name, Staged(LevelScene.Compose));
+        rt.Scenes.Register(BonusScene.Index, BonusScene.Name, Staged(BonusScene.Compose));
+        rt.Scenes.Register(BuilderScene.Index, BuilderScene.Name, Staged(BuilderScene.Compose));
         rt.Scenes.Register(DemoIndex, Demo, DemoScene.Compose);
+        UI.GameSounds.Place(rt);
     }
+
+    /// <summary>A scene as composed, with the gallery's stage when the command line asks for one.</summary>
+    static Action<Scene> Staged(Action<Scene> compose) => scene =>
+    {
+        compose(scene);
+        Debugging.GalleryStage.AttachIfWanted(scene);
+    };
 }

@@ -81,6 +81,7 @@ public sealed class LevelDoneScreen : CanvasScreen
         int paid = NavigationServise.gold - goldAtStart;
         if (goldText != null) goldText.Value = paid > 0 ? "+" + paid.ToString(CultureInfo.InvariantCulture) + " GOLD" : "";
         nextLevelButton?.GameObject.SetActive(result != ScoreResult.Failed);
+        PlayResult(result);
 
         foreach (var h in lighting) h.Stop();
         lighting.Clear();
@@ -105,10 +106,24 @@ public sealed class LevelDoneScreen : CanvasScreen
         _ => "",
     };
 
+    /// <summary>The fanfare or the sad phrase; not a second fanfare right after a boss played its own.</summary>
+    void PlayResult(ScoreResult result)
+    {
+        if (result == ScoreResult.Null) return;
+        if (result == ScoreResult.Failed) { GameSounds.Effect(RT, GameSounds.Fail); return; }
+        var last = RT.Audio().LastPlay(GameSounds.Win);
+        if (last is { } p && RT.Time.FrameCount - p.Frame < RecentWinFrames) return;
+        GameSounds.Effect(RT, GameSounds.Win);
+    }
+
+    /// <summary>A win sound this recent (about 3 s at 60 frames a second) is the boss's own fanfare.</summary>
+    const int RecentWinFrames = 180;
+
     IEnumerator LightBulb(int n)
     {
         yield return new WaitForSecondsRealtime((n + 1) * bulbInterval);
         SetBulb(n, true);
+        GameSounds.Effect(RT, GameSounds.Bulb + Math.Min(n, 2));
         LitBulbs = Math.Max(LitBulbs, n + 1);
     }
 

@@ -52,7 +52,8 @@ public static class LevelScreens
         // ---- pause ----
         var pause = Panel(kit, canvasObj, "PauseScreen", out var pauseCard, new Vector2(820, 1060));
         Title(kit, pauseCard, "PAUSED");
-        var pauseLevel = Label(pauseCard, "Level", "", new Vector2(0, -140), new Vector2(760, 70), 54, kit.SoftInk, bold: true);
+        var levelBadge = Plate(kit, pauseCard, "LevelBadge", new Vector2(0, -175), new Vector2(600, 100));
+        var pauseLevel = Label(levelBadge, "Level", "", Vector2.Zero, new Vector2(520, 80), 50, kit.Ink, bold: true, anchorY: 0.5f);
         pauseCard.Add(new LevelCaption { text = pauseLevel });
         EnergyPlate(kit, pauseCard, new Vector2(0, -265));
         var resume = WideButton(kit, pauseCard, "Resume", "RESUME", new Vector2(0, -440), "green");
@@ -93,6 +94,8 @@ public static class LevelScreens
 
         // The continue offer sits on the result card, where a win shows its reward or nothing.
         var (continueObj, offer) = ContinueCard(kit, doneCard);
+        foreach (var badge in new[] { levelBadge, pauseCard.Transform.Find("Energy")!.GameObject, pointsPlate, continueObj.Transform.Find("Badge")!.GameObject })
+            FitsWorldBadge(badge);
         level.conninueCanvas = continueObj;
 
         // The boss reward: the rocket part won (child 0 carries its picture).
@@ -122,6 +125,7 @@ public static class LevelScreens
         var shopCard = Card(kit, shop, new Vector2(860, 1060));
         Title(kit, shopCard, "SHOP");
         var goldPlate = Plate(kit, shopCard, "GoldPlate", new Vector2(0, -220), new Vector2(560, 130));
+        FitsWorldBadge(goldPlate);
         var coin = UIRect.Create(goldPlate, "Coin", new Vector2(96, 96));
         coin.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         coin.AnchoredPosition = new Vector2(30, 0);
@@ -270,6 +274,18 @@ public static class LevelScreens
         plate.Add(new TimeShow { lifes = lifesText, time = timeText });
     }
 
+    /// <summary>
+    /// A plate the level's world dresses with its badge picture (a pill 160 px high): its ends are drawn at the
+    /// plate's height, whichever picture it shows.
+    /// </summary>
+    static void FitsWorldBadge(GameObject plate)
+    {
+        var image = plate.GetComponent<Image>()!;
+        image.BorderScale = plate.GetComponent<UIRect>()!.SizeDelta.Y / WorldBadgeHeight;
+    }
+
+    public const float WorldBadgeHeight = 160f;
+
     static GameObject Plate(UiKit kit, GameObject card, string name, Vector2 pos, Vector2 size)
     {
         var r = UIRect.Create(card, name, size);
@@ -377,7 +393,8 @@ public static class LevelScreens
     static (GameObject, ContinueOffer) ContinueCard(UiKit kit, GameObject doneCard)
     {
         var card = Plate(kit, doneCard, "ContinueOffer", new Vector2(0, -895), new Vector2(820, 320));
-        Label(card, "Title", "CONTINUE?", new Vector2(0, -22), new Vector2(760, 80), 58, kit.Ink, bold: true);
+        var badge = Plate(kit, card, "Badge", new Vector2(0, -62), new Vector2(560, 96));
+        Label(badge, "Title", "CONTINUE?", Vector2.Zero, new Vector2(460, 80), 54, kit.Ink, bold: true, anchorY: 0.5f);
 
         var pay = UIRect.Create(card, "Pay", new Vector2(370, 150));
         pay.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));

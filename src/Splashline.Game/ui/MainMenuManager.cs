@@ -274,12 +274,12 @@ public sealed class MenuButton : Component
     {
         var address = Browser.StorePage(RT);
         // Only a web address goes to the browser: the setting must not be able to open a file or start a program.
-        if (!Browser.IsWebAddress(address))
+        if (Browser.WebAddress(address) is not { } uri)
         {
             Log.Warning("The store page setting is not an http or https address; not opened");
             return;
         }
-        Browser.Of(RT).Open(address);
+        Browser.Of(RT).Open(uri.AbsoluteUri);
     }
 }
 

@@ -22,6 +22,9 @@ public static class ShopScreens
 
     /// <param name="menuControls">What the screens go back to (the level selection).</param>
     /// <param name="hiddenParent">Where the hidden debug switch goes (a corner of the splash screen).</param>
+    /// <summary>The garage room's own tune; the menu's music gives way to it while the room is open.</summary>
+    public const string RoomMusic = "room";
+
     public static Parts Build(Scene scene, GameObject shop, GameObject goldShop, GameObject garage, GameObject? menuControls, GameObject canvas, GameObject? hiddenParent = null, MainMenuManager? menuManager = null)
     {
         var rt = scene.Runtime;
@@ -227,8 +230,9 @@ public static class ShopScreens
         var bird = animals[3]!.Add(new Animator());
         bird.Controller = new AnimatorController().Int("Stage").State("idle", null);
         var roomBack = EconomyUi.WideButton(kit, roomObj, "Back", "BACK", new Vector2(0, -1700), "blue", new Vector2(520, 150), 60);
-        var roomSound = roomObj.Add(new AudioSource { Clip = rt.Audio().Clip("pond"), Loop = true });
-        var room = roomObj.Add(new MoveRoom { audioSource = roomSound, MainaudioSource = sound, garage = screen, animals = animals });
+        var roomSound = roomObj.Add(new AudioSource { Clip = rt.Audio().Clip(RoomMusic), Loop = true, FadeIn = SoundManager.MusicFadeIn, FadeOut = SoundManager.MusicFadeOut });
+        var menuMusic = rt.Find("MenuMusic")?.GetComponent<AudioSource>();
+        var room = roomObj.Add(new MoveRoom { audioSource = roomSound, MainaudioSource = sound, menuMusic = menuMusic, garage = screen, animals = animals });
         roomBack.OnClick.AddListener(room.BackButton);
         roomObj.SetActive(false);
         roomButton.OnClick.AddListener(() => { screen.SetActive(false); roomObj.SetActive(true); });
@@ -253,9 +257,10 @@ public static class ShopScreens
     static (GameObject, DebugActivator) DebugMenu(UiKit kit, GameObject canvas, GameObject hiddenParent, ShopManager shop, GoldShow bonuses,
         GarageManager garage, ShopManager goldShop)
     {
-        var menu = UIRect.Create(canvas, "DebugMenu", new Vector2(1000, 760));
-        menu.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        menu.AnchoredPosition = new Vector2(0, 40);
+        // Over the world card's picture, clear of the level buttons, the arrows and the bottom bar.
+        var menu = UIRect.Create(canvas, "DebugMenu", new Vector2(1000, 520));
+        menu.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        menu.AnchoredPosition = new Vector2(0, -165);
         menu.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = new Color(20, 16, 40, 230) });
         EconomyUi.Label(menu.GameObject, "Title", "DEBUG", new Vector2(0, -10), new Vector2(900, 70), 50, Color.White, bold: true);
         var script = menu.GameObject.Add(new DebugScript());
@@ -280,10 +285,10 @@ public static class ShopScreens
         };
         for (int i = 0; i < steps.Length; i++)
         {
-            int col = i % 3, row = i / 3;
-            var b = EconomyUi.MakeButton(kit, menu.GameObject, "Step" + i, steps[i].caption, new Vector2(300, 110), "grey", 32);
+            int col = i % 4, row = i / 4;
+            var b = EconomyUi.MakeButton(kit, menu.GameObject, "Step" + i, steps[i].caption, new Vector2(235, 88), "grey", 26);
             b.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
-            b.Rect.AnchoredPosition = new Vector2((col - 1) * 320, -140 - row * 122);
+            b.Rect.AnchoredPosition = new Vector2((col - 1.5f) * 245, -120 - row * 98);
             b.OnClick.AddListener(steps[i].act);
         }
         menu.GameObject.SetActive(false);

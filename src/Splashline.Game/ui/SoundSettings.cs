@@ -65,6 +65,11 @@ public static class SoundSettings
 /// <summary>The level's music: the world's clip at the stored music volume, silent while the switch is off.</summary>
 public sealed class SoundManager : Component
 {
+    /// <summary>Music comes up over this many seconds when it starts...</summary>
+    public const float MusicFadeIn = 1.2f;
+    /// <summary>...and dies away over this many when it stops, also across a change of scene.</summary>
+    public const float MusicFadeOut = 1.5f;
+
     public AudioSource? musicSourse;
     public AudioListener? listener;
     /// <summary>Routing of the mixer is left to the audio layer; nothing here drives it.</summary>
@@ -105,7 +110,10 @@ public sealed class SoundManager : Component
     public void Sound() => AudioListener.Volume = masterVolume;
 }
 
-/// <summary>Plays a control's sound at the effects volume.</summary>
+/// <summary>
+/// Plays a control's sound at the effects volume: a one-shot of its source's clip, so a press that changes the
+/// scene is still heard. Silent while sound is switched off, like every other effect.
+/// </summary>
 public sealed class PlaySound : Component
 {
     public AudioSource? audioSourse;
@@ -118,6 +126,6 @@ public sealed class PlaySound : Component
         if (audioSourse == null) return;
         audioSourse.Volume = RT.Settings.GetFloat(SoundSettings.EfectsSlider, SoundSettings.DefaultVolume);
         Log.Info(" audio.Play();");
-        audioSourse.Play();
+        if (RT.Settings.GetInt(SoundSettings.Music, 1) != 0) audioSourse.PlayOneShot(audioSourse.Clip);
     }
 }

@@ -59,13 +59,18 @@ public sealed class BuilderFixture : IDisposable
 
     public void Frames(int n) => Rt.RunFrames(n);
 
-    /// <summary>Picks an inventory entry as a press on its slot would, then right-clicks the field at a world point.</summary>
+    /// <summary>Picks an inventory entry by a click on its slot (unless it is picked already), then right-clicks
+    /// the field at a world point.</summary>
     public LbItemInWorldspace Place(LbItemInInventory entry, Vector2 world)
     {
-        entry.ItemHolder!.Toggle!.IsOn = true;
+        if (Inventory.InventorySelectedItem != entry) ClickSlot(entry);
         RightClick(world);
         return Inventory.WorldSelectedItem ?? throw new InvalidOperationException("nothing placed");
     }
+
+    public void ClickSlot(LbItemInInventory entry) => Click(Centre(entry.ItemHolder!.GameObject));
+
+    public static Vector2 Centre(GameObject go) => UIRect.Of(go).ScreenRect.Center;
 
     public void RightClick(Vector2 world)
     {
@@ -78,6 +83,23 @@ public sealed class BuilderFixture : IDisposable
     {
         Input.Key(k);
         Rt.RunFrames(2);
+    }
+
+    /// <summary>Keys pressed together for a frame and let go (Ctrl+Z and the like).</summary>
+    public void Chord(params Keys[] keys)
+    {
+        var at = Rt.Input.PointerPosition;
+        Input.Frame(at, false, keys).Frame(at, false);
+        Rt.RunFrames(2);
+    }
+
+    /// <summary>A key held for the given frames, then let go.</summary>
+    public void HoldKey(Keys k, int frames)
+    {
+        var at = Rt.Input.PointerPosition;
+        for (int i = 0; i < frames; i++) Input.Frame(at, false, new[] { k });
+        Input.Frame(at, false);
+        Rt.RunFrames(frames + 1);
     }
 
     public void Scroll(float notches)
@@ -93,10 +115,13 @@ public sealed class BuilderFixture : IDisposable
         Rt.RunFrames(3);
     }
 
-    /// <summary>Types into a field as the designer would: press it, type, Enter.</summary>
+    /// <summary>Types into a field as the designer would: press it (which selects what it holds), type, Enter.</summary>
     public void Type(InputField field, string text)
     {
-        field.Text = text;
+        Click(Centre(field.GameObject));
+        Input.Type(text);
+        Rt.RunFrames(1);
+        Key(Keys.Enter);
     }
 
     public void SetLevel(int world, int level)
@@ -107,11 +132,8 @@ public sealed class BuilderFixture : IDisposable
 
     public InputField Field(string name) => Rt.Find(name)!.GetComponent<InputField>()!;
 
-    public void Press(string buttonName)
-    {
-        Rt.Find(buttonName)!.GetComponent<Button>()!.Press();
-        Rt.RunFrames(1);
-    }
+    /// <summary>A click on a button of the builder's panels.</summary>
+    public void Press(string buttonName) => Click(Centre(Rt.Find(buttonName)!));
 
     public LevelSettings? ReadFile() => File.Exists(FilePath) ? LevelDataFile.Read(File.ReadAllBytes(FilePath)) : null;
 

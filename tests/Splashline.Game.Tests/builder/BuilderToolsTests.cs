@@ -118,8 +118,12 @@ public class BuilderToolsTests
         Assert.False(b.Simulation.froggyEatingArea!.Enabled);
         b.Frames(1);
         Assert.Empty(BallRegistry.Of(b.Rt).Live);
-        Assert.Equal(flyAt, fly.ItemT.Transform.Position);
-        Assert.Equal(vesselAt, vessel.ItemT.Transform.Position);
+        // The pieces are made again where they were laid out.
+        Assert.Equal(2, b.Items().Count);
+        vessel = b.Items()[0];
+        fly = b.Items()[1];
+        Assert.Equal(flyAt, fly.ItemT!.Transform.Position);
+        Assert.Equal(vesselAt, vessel.ItemT!.Transform.Position);
         Assert.All(b.Items(), i => Assert.All(i.itemSprites, r => Assert.Equal(128, r.Color.A)));
         Assert.All(b.Items(), i => Assert.True(i.SelectionButtonObject!.ActiveSelf));
         Assert.Null(b.Inventory.WorldSelectedItem);
@@ -259,7 +263,8 @@ public class BuilderCatalogueTests
             .Concat(b.Inventory.itemsInAnimationsInventory).ToList();
         Assert.Equal(b.Settings.ItemsForThisWorld!.items.Count, entries.Count);
         for (int i = 0; i < entries.Count; i++)
-            b.Place(entries[i], new Vector2(-2.5f + i % 6, -4 + i / 6 * 1.5f));
+            // Eight a row, so that every piece of the catalogue fits in the view.
+            b.Place(entries[i], new Vector2(-2.8f + i % 8 * 0.8f, -4 + i / 8 * 1.4f));
         b.Press("SaveButton");
         b.Press("LoadButton");
         Assert.Equal(entries.Count, b.Items().Count);

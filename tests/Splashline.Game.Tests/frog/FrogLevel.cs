@@ -14,6 +14,8 @@ public sealed class FrogLevel : IDisposable
     public readonly AudioClip Lick = AudioClip.FromSamples("test/lick", new float[441]);
     public readonly AudioClip Death = AudioClip.FromSamples("test/death", new float[441]);
     public readonly AudioClip Bonus = AudioClip.FromSamples("test/bonus", new float[441]);
+    public readonly AudioClip Heart = AudioClip.FromSamples("test/heart", new float[441]);
+    public readonly AudioClip Gum = AudioClip.FromSamples("test/gum", new float[441]);
 
     public FrogLevel(int level = 1)
     {
@@ -25,6 +27,8 @@ public sealed class FrogLevel : IDisposable
         Frog.lickSound = Lick;
         Frog.deathSound = Death;
         Frog.bonusSound = Bonus;
+        Frog.heartSound = Heart;
+        Frog.gumSound = Gum;
         Lv.Frames(1);
     }
 

@@ -97,7 +97,7 @@ public class FrogPowerUpTests
         Assert.Equal(0, f.Frog.lives);
         AssertFace(f, 1f);
         Assert.Equal(0f, f.HandRotation, 2);
-        Assert.Equal(1, f.Rt.Audio().PlayCount(f.Bonus.Name));
+        Assert.Equal(1, f.Rt.Audio().PlayCount(f.Heart.Name));
         Assert.False(f.Lv.Level.IsGamePaused);
 
         // No heart left: the shop opens and pauses, and nothing else changes.
@@ -107,7 +107,7 @@ public class FrogPowerUpTests
         Assert.Equal(1, f.Frog.lives);
         Assert.Equal(0, NavigationServise.bonuses[0]);
         Assert.True(f.Lv.Level.IsGamePaused);
-        Assert.Equal(1, f.Rt.Audio().PlayCount(f.Bonus.Name));
+        Assert.Equal(1, f.Rt.Audio().PlayCount(f.Heart.Name));
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class FrogPowerUpTests
         Assert.Equal(0, NavigationServise.bonuses[2]);
         Assert.False(f.Frog.boxForEating!.Enabled);
         Assert.True(f.Anim.GetBool(FrogAnimations.Split));
-        Assert.Equal(1, f.Rt.Audio().PlayCount(f.Bonus.Name));
+        Assert.Equal(1, f.Rt.Audio().PlayCount(f.Gum.Name));
         f.Seconds(14.9);
         Assert.False(f.Frog.boxForEating.Enabled);
         f.Seconds(0.2);

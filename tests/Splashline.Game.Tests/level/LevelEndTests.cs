@@ -23,6 +23,17 @@ public class LevelEndTests
 
     static List<AnalyticsEvent> Events(MiniLevel lv) => ((MemoryAnalytics)lv.Rt.GetService<IAnalytics>()!).Events;
 
+    [Fact]
+    public void Gold_and_points_stop_at_the_largest_number_instead_of_wrapping()
+    {
+        using var lv = Level();
+        NavigationServise.gold = int.MaxValue - 3;
+        lv.LM.points = int.MaxValue;
+        lv.LM.EndOfLevel();
+        Assert.Equal(ScoreResult.TheBest, lv.LM.ScoreResult);
+        Assert.Equal(int.MaxValue, NavigationServise.gold);
+    }
+
     [Theory]
     [InlineData(50, 0, ScoreResult.Failed, 0)]
     [InlineData(51, 0, ScoreResult.Good, 10)]

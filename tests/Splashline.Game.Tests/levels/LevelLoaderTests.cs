@@ -194,4 +194,47 @@ public sealed class LevelLoaderTests
         Assert.Same(first, items.Find(3));
         Assert.Null(items.Find(4));
     }
+
+    [Fact]
+    public void Every_world_dresses_the_twelve_screen_pictures_with_its_own()
+    {
+        // The scene objects the player sees, by where they sit, and the world picture each must show.
+        (string path, string picture)[] shown =
+        {
+            ("HUD/TopBar/NextBall/Monitor", "monitor"), ("HUD/BallsCounter/CounterFrame", "counter"),
+            ("HUD/TopBar/PointsBadge", "score"), ("HUD/TopBar/GoalBadge", "goal_score"),
+            ("Screens/VideoScreen/Card/WorldPictures/Picture0", "tutorial_up"),
+            ("Screens/VideoScreen/Card/WorldPictures/Picture1", "tutorial_down"),
+            ("Screens/VideoScreen/Card/WorldPictures/Picture2", "tutorial_line"),
+            ("Screens/PauseScreen/Card/LevelBadge", "score"), ("Screens/PauseScreen/Card/Energy", "goal_score"),
+            ("Screens/LevelDoneScreen/Card/PointsPlate", "goal_score"), ("Screens/ShopScreen/Card/GoldPlate", "goal_score"),
+            ("Screens/LevelDoneScreen/Card/ContinueOffer/Badge", "goal_score"),
+        };
+        var worlds = new[] { "pond", "sea", "jungle", "desert", "candy", "volcano", "snow", "space" };
+        for (int w = 0; w < worlds.Length; w++)
+        {
+            using var f = new LevelFixture(level: w * 9 + 2, beforeLoad: rt => rt.SetService(new Splashline.Game.UI.TutorialOptions { Show = true }));
+            f.Frames(2);
+            var loader = Loader(f);
+            var handed = new[]
+            {
+                loader.monitorImage, loader.counterImage, loader.indicatorlevelImage, loader.goalScoreTextBackgound,
+                loader.upTutorialImage, loader.downTutorialImage, loader.lineTutorial, loader.indicatorPauseImage,
+                loader.indicatorPauseBonusImage, loader.indicatorDoneBonusImage, loader.bonusesImage, loader.conntinueCanvas,
+            };
+            for (int i = 0; i < shown.Length; i++)
+            {
+                var (path, picture) = shown[i];
+                int slash = path.IndexOf('/');
+                var root = f.Rt.Scenes.ActiveScene.RootObjects.First(o => o.Name == path[..slash]);
+                // The video screen takes itself down when there is no video; its pictures were still handed on.
+                var image = root.Transform.Find(path[(slash + 1)..])?.GameObject.GetComponent<Image>();
+                Assert.True(image != null || path.Contains("VideoScreen"), path);
+                if (image != null) Assert.Same(image, handed[i]);
+                Assert.Equal($"worlds/{worlds[w]}/{picture}", handed[i]!.Sprite?.Name);
+                Assert.Equal(Color.White, handed[i]!.Color);
+            }
+            Assert.Equal(0, f.Rt.Log.ExceptionCount);
+        }
+    }
 }

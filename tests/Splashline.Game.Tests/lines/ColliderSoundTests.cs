@@ -69,7 +69,7 @@ public class ColliderSoundTests
     }
 
     [Fact]
-    public void A_golden_fly_rings_on_its_own_short_lived_object_and_on_its_source()
+    public void A_golden_fly_is_heard_whole_from_its_own_short_lived_object()
     {
         var (lv, clip) = Level(effects: 0.5f);
         using var _ = lv;
@@ -79,13 +79,13 @@ public class ColliderSoundTests
         Assert.Single(fly.GetComponents<ColliderSound>());
         fly.GetComponent<AudioSource>()!.Clip = clip;
         var flyPos = fly.Transform.Position;
-        // A ball thrown slowly into the fly: the trigger path has no speed threshold.
+        // A ball thrown slowly into the fly: the trigger path has no speed threshold, and a slow catch is
+        // still heard at a fifth of a full strike.
         Ball(lv, flyPos + new Vector2(0, 0.7f), new Vector2(0, -2));
         Assert.True(lv.RunUntil(() => lv.Rt.Find("Hit fly sound") != null, 1));
-        var plays = lv.Rt.Audio().Plays.Where(p => p.Clip == clip.Name).ToList();
-        Assert.Equal(2, plays.Count);
-        Assert.Contains(plays, p => Math.Abs(p.Volume - 0.5f / 5f) < 0.001f);
-        Assert.Contains(plays, p => Math.Abs(p.Volume - 2f / 10f * 0.5f) < 0.02f);
+        var play = Assert.Single(lv.Rt.Audio().Plays, p => p.Clip == clip.Name);
+        Assert.Equal(ColliderSound.FlyCatchFloor * 0.5f, play.Volume, 2);
+        Assert.True(fly.IsDestroyed);
         lv.Seconds(2.1);
         Assert.Null(lv.Rt.Find("Hit fly sound"));
     }

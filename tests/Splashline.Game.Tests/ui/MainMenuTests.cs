@@ -19,12 +19,12 @@ public sealed class MenuFixture : IDisposable
     public readonly string DataDir;
     public readonly MemoryAnalytics Analytics = new();
 
-    public MenuFixture(SaveFile? save = null, string? dataDir = null, LaunchOptions? launch = null)
+    public MenuFixture(SaveFile? save = null, string? dataDir = null, LaunchOptions? launch = null, PlayerFiles? files = null)
     {
         NavigationServise.ResetToProcessStart();
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("splashline-menu").FullName;
         if (save != null) File.WriteAllBytes(Path.Combine(DataDir, SaveFileFormat.FileName), SaveFileFormat.Write(save));
-        Rt = new Runtime(new RuntimeOptions { Seed = 1, Input = Input, DataDir = DataDir });
+        Rt = new Runtime(new RuntimeOptions { Seed = 1, Input = Input, DataDir = DataDir, Files = files });
         Rt.SetService<IAnalytics>(Analytics);
         if (launch != null) Rt.SetService(launch);
         SceneRegistry.RegisterAll(Rt);
@@ -256,23 +256,26 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData(null, true)]
-    [InlineData("https://example.org/store?id=1", true)]
-    [InlineData("http://example.org", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("--help", false)]
-    [InlineData("ftp://example.org", false)]
-    [InlineData("", false)]
-    public void The_store_link_opens_only_web_addresses(string? setting, bool opened)
+    [InlineData(null, Browser.DefaultStorePage)]
+    [InlineData("https://example.org/store?id=1", "https://example.org/store?id=1")]
+    [InlineData("http://example.org", "http://example.org/")]
+    // The browser gets the parsed address, never the raw text.
+    [InlineData("  HTTPS://Example.ORG/a b  ", "https://example.org/a%20b")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--help", null)]
+    [InlineData("ftp://example.org", null)]
+    [InlineData("", null)]
+    public void The_store_link_opens_only_web_addresses(string? setting, string? expected)
     {
+        bool opened = expected != null;
         using var m = new MenuFixture();
         var browser = new FakeBrowser();
         m.Rt.SetService<IBrowser>(browser);
         if (setting != null) m.Rt.Settings.SetString(Browser.StorePageKey, setting);
         m.Rt.FindObjectOfType<MenuButton>(includeInactive: true)!.OpenGoogle();
         Assert.Equal(opened ? 1 : 0, browser.Opened.Count);
-        if (opened) Assert.Equal(setting ?? Browser.DefaultStorePage, browser.Opened[0]);
+        if (opened) Assert.Equal(expected, browser.Opened[0]);
     }
 
     [Theory]

@@ -2,12 +2,12 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using System.Text.Json.Serialization;
 
-namespace Splashline.Tools;
+namespace Splashline.Game.Levels;
 
 /// JSON for the two files: the records' own field names in their order, absent lists and arrays as null,
 /// floats in their shortest round-trip form (NaN and the infinities as strings, since a hand-edited
 /// file may hold them and JSON has no literal for them).
-internal static class FileJson
+public static class FileJson
 {
     public static readonly JsonSerializerOptions Options = new()
     {

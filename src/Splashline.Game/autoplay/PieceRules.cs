@@ -1,0 +1,73 @@
+using Microsoft.Xna.Framework;
+using Splashline.Engine;
+using Splashline.Game.Level;
+using Splashline.Game.Model;
+
+namespace Splashline.Game.Autoplay;
+
+/// <summary>
+/// What the built-in player knows of one family of bosses or set pieces: which triggers take a ball for the piece
+/// (a trial that ends there is the piece's), which solids are worth touching on the way, what either is worth,
+/// where to tap, and a key that changes whenever the piece changes the field (the copy is taken again then).
+/// </summary>
+public interface IPieceRule
+{
+    bool IsTarget(Collider2D trigger);
+    bool IsTouch(Collider2D solid);
+    /// <summary>A ball of this kind ending in the piece's trigger, in points or their equivalent.</summary>
+    float TargetValue(GameObject target, BallType kind, LevelManager lm);
+    /// <summary>A ball of this kind touching the solid on its way, on top of where it ends.</summary>
+    float TouchValue(GameObject solid, BallType kind, LevelManager lm);
+    /// <summary>A world point a press should go to now, or null.</summary>
+    Vector2? TapPoint(Runtime rt, LevelManager lm);
+    int FieldKey(Runtime rt);
+}
+
+/// <summary>The player's rules for pieces; each family adds its rule here.</summary>
+public static class PieceRules
+{
+    public static readonly IPieceRule[] All = { new SetPieceRule() };
+
+    public static bool IsTarget(Collider2D c)
+    {
+        foreach (var r in All) if (r.IsTarget(c)) return true;
+        return false;
+    }
+
+    public static bool IsTouch(Collider2D c)
+    {
+        foreach (var r in All) if (r.IsTouch(c)) return true;
+        return false;
+    }
+
+    public static float TargetValue(GameObject? target, BallType kind, LevelManager lm)
+    {
+        if (target == null) return 0;
+        foreach (var r in All)
+            foreach (var c in target.GetComponents<Collider2D>())
+                if (r.IsTarget(c)) return r.TargetValue(target, kind, lm);
+        return 0;
+    }
+
+    public static float TouchValue(GameObject? solid, BallType kind, LevelManager lm)
+    {
+        if (solid is not { IsAlive: true }) return 0;
+        foreach (var r in All)
+            foreach (var c in solid.GetComponents<Collider2D>())
+                if (r.IsTouch(c)) return r.TouchValue(solid, kind, lm);
+        return 0;
+    }
+
+    public static Vector2? TapPoint(Runtime rt, LevelManager lm)
+    {
+        foreach (var r in All) if (r.TapPoint(rt, lm) is { } p) return p;
+        return null;
+    }
+
+    public static int FieldKey(Runtime rt)
+    {
+        int key = 17;
+        foreach (var r in All) key = key * 31 + r.FieldKey(rt);
+        return key;
+    }
+}

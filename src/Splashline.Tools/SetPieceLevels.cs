@@ -1,0 +1,86 @@
+using Splashline.Game.Levels;
+using Splashline.Game.Model;
+using SP = Splashline.Game.Field.SetPieces.SetPieceTemplates.Ids;
+
+namespace Splashline.Tools;
+
+/// The bosses of worlds 5 to 8 and the animal set pieces, as tables laid over the ordinary design: the boss levels
+/// keep their world's vessels, colours and clock and take the boss instead of the ordinary pieces; the set pieces
+/// are added to ordinary levels as they stand, each alone first, then two together.
+internal static class SetPieceLevels
+{
+    // ---- where the pieces stand ----
+    // full frog sign  just above the frog, by its dial.
+    // belly           at the left, halfway down: a line that turns a ball left from the ejector feeds it.
+    // ice             low at the left, clear of the ejector's fall line; it only has to be waited out.
+    // bird            high at the left, facing the ejector, so that its four descents of 0.6 keep the head in
+    //                 reach of a line; the flies keep to the right half, away from it.
+    // snow wind       across the field's middle, under the ejector, so every ball crosses it.
+    // palm            at the left, its bananas under the crown a little left of the ejector's fall line.
+    // monkey          low at the left wall, its tail pointing right, so the split balls fly towards the vessels
+    //                 and not into the frog.
+    static readonly LevelDesign.Piece FullFrog = new(SP.FullFrog, 2.3f, 0.6f);
+    static readonly LevelDesign.Piece Belly = new(SP.Belly, -1.75f, -0.4f, 0, 0.55f);
+    static readonly LevelDesign.Piece Ice = new(SP.Ice, -1.8f, -1.7f, 0, 0.6f);
+    static readonly LevelDesign.Piece Bird = new(SP.Bird, -1.45f, 1.35f, 0, 0.6f);
+    static readonly LevelDesign.Piece SnowWind = new(SP.SnowWind, 0f, 0.2f);
+    static readonly LevelDesign.Piece Palm = new(SP.Palm, -1.2f, -1.1f, 0, 0.55f);
+    static readonly LevelDesign.Piece Monkey = new(SP.Monkey, -2.3f, -2.0f, 0, 0.5f);
+    static readonly (float x, float y)[] RightFlies = { (1.25f, 2.35f), (0.9f, -2.7f), (1.4f, 0.6f) };
+
+    /// The boss levels: level number, the pieces that replace the ordinary ones, and the flies (null keeps them).
+    public static readonly (int level, LevelDesign.Piece[] pieces, (float x, float y)[]? flies)[] Bosses =
+    {
+        (45, new[] { FullFrog }, null),
+        (54, new[] { Belly }, null),
+        (63, new[] { Ice }, null),
+        (72, new[] { Bird }, RightFlies),
+    };
+
+    /// The set pieces added to ordinary levels: alone, then together.
+    public static readonly (int level, LevelDesign.Piece[] pieces)[] SetPieces =
+    {
+        (41, new[] { Monkey }),
+        (50, new[] { Palm }),
+        (53, new[] { Palm, Monkey }),
+        (59, new[] { SnowWind }),
+        (60, new[] { SnowWind, Monkey }),
+    };
+
+    /// The lid each palm lays over the vessel of its colour.
+    static readonly (BallType kind, int lid)[] Lids = { (BallType.YELLOW, SP.LidYellow), (BallType.BLUE, SP.LidBlue), (BallType.ORANGE, SP.LidOrange) };
+
+    /// A boss level's design: the ordinary level with the boss in place of its pieces.
+    public static LevelDesign.Level Apply(LevelDesign.Level lv)
+    {
+        foreach (var (level, pieces, flies) in Bosses)
+            if (level == lv.Number)
+            {
+                // The world's decoration stays.
+                var keep = lv.Pieces.Where(p => p.Id is LevelDesign.Ids.DecoA or LevelDesign.Ids.DecoB);
+                return lv with { Pieces = pieces.Concat(keep).ToArray(), Flies = flies ?? lv.Flies };
+            }
+        foreach (var (level, pieces) in SetPieces)
+            if (level == lv.Number) return lv with { Pieces = lv.Pieces.Concat(pieces).ToArray() };
+        return lv;
+    }
+
+    /// Lays each palm's lids on the rims of the vessels of their colours, whatever the level's own design.
+    public static SaveData Lay(SaveData data)
+    {
+        var items = data.itemsData;
+        if (items == null || !items.Any(i => i?.itemId == SP.Palm)) return data;
+        foreach (var (kind, lid) in Lids)
+        {
+            foreach (var v in items.ToList())
+            {
+                if (v == null || v.itemId != LevelDesign.Ids.Vessel(kind)) continue;
+                // A vessel's picture is 1.56 units high at scale 1; the lid sits on its rim, as wide as its mouth.
+                float top = v.posY + 0.78f * v.scaleY;
+                float s = v.scaleX / 0.8f;
+                items.Add(new ItemData { itemId = lid, posX = v.posX, posY = top + 0.05f, scaleX = s, scaleY = 1, rotationW = 1 });
+            }
+        }
+        return data;
+    }
+}
