@@ -17,15 +17,9 @@ public sealed class CommandLine
     public List<string> Warnings { get; } = new();
 
     public const string Usage =
-<<<<<<< HEAD
-        "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--autoplay [--novice]]\n" +
-        "                  [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
-        "                  [--record FILE] [--replay FILE]\n" +
-=======
         "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--level-file FILE]\n" +
-        "                  [--autoplay] [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
+        "                  [--autoplay [--novice]] [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
         "                  [--record FILE] [--replay FILE] [--stage STEPS]\n" +
->>>>>>> main
         "       Splashline --check-screenshot FILE    (exit 1 when the picture is blank or unreadable)";
 
     /// <summary>Parses the arguments; on bad usage returns null and says why in <paramref name="error"/>.</summary>
@@ -136,13 +130,10 @@ public sealed class CommandLine
             if (inline != null && arg is "--help" or "-h" or "--autoplay" or "--headless" or "--novice")
             { error = $"{arg} takes no value"; return null; }
         }
-<<<<<<< HEAD
         if (o.Novice && !o.Autoplay)
         { error = "--novice is a way for the built-in player to play; it needs --autoplay"; return null; }
-=======
         if (cl.LevelFile != null && (o.Scene != "Level" || o.Level == null))
         { error = "--level-file plays in a level's place: give it with --scene Level --level N"; return null; }
->>>>>>> main
         if (o.Replay != null && o.Autoplay)
         { error = "--replay plays a recorded run; it does not go with --autoplay"; return null; }
         if (o.Headless && o.Screenshot != null)

@@ -72,16 +72,10 @@ public sealed class LevelDesignTests
         var seen = new HashSet<int>();
         for (int n = 1; n <= 72; n++)
         {
-<<<<<<< HEAD
             var ids = Built.saveData![n]!.itemsData!.Select(i => PieceOf(i!.itemId))
-                .Where(id => id >= LevelDesign.Ids.FrogLedge && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly).ToHashSet();
-=======
-            // A teleporter pair is one piece.
-            var ids = Built.saveData![n]!.itemsData!.Select(i => i!.itemId == LevelDesign.Ids.GateB ? LevelDesign.Ids.GateA : i.itemId)
-                .Where(id => id >= LevelDesign.Ids.Plank && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly)
+                .Where(id => id >= LevelDesign.Ids.FrogLedge && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly)
                 // Bosses and set pieces come on top of a level's pieces; their own order is tested apart.
                 .Where(id => id < 200).ToHashSet();
->>>>>>> main
             var fresh = ids.Where(id => !seen.Contains(id)).ToList();
             Assert.True(fresh.Count == 0 || ids.Count == 1, $"level {n} brings {string.Join(",", fresh)} together with others");
             seen.UnionWith(ids);

@@ -69,9 +69,9 @@ public static class LevelHudRule
                 var (min, max) = box;
                 string what = $"level {level}: {name} at ({item.Transform.Position.X:0.##}, {item.Transform.Position.Y:0.##})";
                 if (min.X < viewMin.X - 0.001f || max.X > viewMax.X + 0.001f || min.Y < viewMin.Y - 0.001f)
-                    faults.Add($"{what} reaches outside the view");
+                    faults.Add($"{what} reaches outside the view (x {min.X:0.##} to {max.X:0.##}, y from {min.Y:0.##}; the view is x {viewMin.X:0.##} to {viewMax.X:0.##}, y from {viewMin.Y:0.##})");
                 else if (max.Y > top + 0.001f)
-                    faults.Add($"{what} reaches under the HUD's top bar");
+                    faults.Add($"{what} reaches under the HUD's top bar (up to y {max.Y:0.##}; the bar starts at {top:0.##})");
                 else if (Under(ui, cam, min, max) is { } control)
                     faults.Add($"{what} lies under the HUD's {control}");
             }

@@ -47,7 +47,7 @@ public sealed class LevelHudRuleTests
     {
         var faults = FaultsWith(Plank(new Vector2(x, y)));
         if (fault == null) Assert.Empty(faults);
-        else Assert.Contains(faults, f => f.EndsWith(fault));
+        else Assert.Contains(faults, f => f.Contains(fault));
     }
 
     [Fact]
@@ -64,6 +64,6 @@ public sealed class LevelHudRuleTests
         var bare = LevelHudRule.Extent(placed, LevelScene.FieldTop)!.Value;
         float half = (bare.max.X - bare.min.X) / 2;
         fly.posX = edge - half + 0.05f;
-        Assert.Contains(FaultsWith(fly), x => x.EndsWith("outside the view"));
+        Assert.Contains(FaultsWith(fly), x => x.Contains("outside the view"));
     }
 }
