@@ -287,6 +287,7 @@ internal static class LevelDesign
     {
         var settings = new LevelSettings();
         foreach (var lv in All()) settings.saveData![lv.Number] = SetPieceLevels.Lay(ToSaveData(lv));
+        BossLevels.Apply(settings);
         return settings;
     }
 

@@ -25,12 +25,14 @@ internal static class ToolCommands
           levels build [OUT]      write the shipped levels from their design (default assets/Resources)
           save dump FILE          print the save file as JSON
           save pack JSON OUT      write a save file from that JSON
-          save crash-test DIR N   kill a process N times while it saves into DIR; the file must stay whole
+          save crash-test DIR N   kill a process N times while it saves into DIR; save and settings must stay whole
+          save soak DIR N         start, play and quit the real game N times on DIR, killed at random moments
           autoplay-all [--seed N] [--levels A-B] [--jobs N] [--game DLL] [--out DIR] [--no-bonus]
               [--record DIR]      autoplay every level headless, in parallel, and print the table;
                                   --record writes each run's recording (DIR/level-N.txt)
           replay-all DIR [--jobs N] [--game DLL]
                                   replay every recording in DIR headless; exit 1 when one ends otherwise
+          sounds check [ASSETS]   measure every shipped sound (peak, true peak, loudness, DC, tail); 1 on a fault
           gallery DIR [--only A,B] [--jobs N] [--game DLL]
                                   a screenshot of every screen in the window (needs a display): DIR/NAME.png
         exit codes: 0 ok, 1 bad input, 2 usage
@@ -57,7 +59,11 @@ internal static class ToolCommands
             ["save", "stress", string dir] => SaveStress.Loop(dir, 0, stdout),
             ["save", "crash-test", string dir, string runs] when int.TryParse(runs, out int n) && n > 0 =>
                 SaveStress.KillTest(typeof(ToolCommands).Assembly.Location, dir, n, Environment.TickCount, stdout, stderr),
+            ["save", "soak", string dir, string runs] when int.TryParse(runs, out int n) && n > 0 =>
+                SaveStress.Soak(null, dir, n, Environment.TickCount, stdout, stderr),
             ["autoplay-all", ..] => AutoplayAll.Run(args, stdout, stderr),
+            ["sounds", "check"] => Sound.SoundsCheck.Run(null, stdout, stderr),
+            ["sounds", "check", string assets] => Sound.SoundsCheck.Run(assets, stdout, stderr),
             ["replay-all", ..] => AutoplayAll.ReplayAll(args, stdout, stderr),
             ["gallery", ..] => Gallery.Run(args, stdout, stderr),
             _ => PrintUsage(stderr),

@@ -19,7 +19,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--level-file FILE]\n" +
         "                  [--autoplay [--novice]] [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
-        "                  [--record FILE] [--replay FILE] [--stage STEPS]\n" +
+        "                  [--record FILE] [--replay FILE] [--stage STEPS] [--ui-map FILE]\n" +
         "       Splashline --check-screenshot FILE    (exit 1 when the picture is blank or unreadable)";
 
     /// <summary>Parses the arguments; on bad usage returns null and says why in <paramref name="error"/>.</summary>
@@ -71,6 +71,10 @@ public sealed class CommandLine
                     if (!NonEmpty(Value(), arg, out var report, out error)) return null;
                     o.Report = report;
                     break;
+                case "--ui-map":
+                    if (!NonEmpty(Value(), arg, out var map, out error)) return null;
+                    o.UiMap = map;
+                    break;
                 case "--level-file":
                     if (!NonEmpty(Value(), arg, out var levelFile, out error)) return null;
                     cl.LevelFile = levelFile;
@@ -102,8 +106,9 @@ public sealed class CommandLine
                 case "--level":
                 {
                     var v = Value();
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
-                    { error = $"--level needs a level number of 1 or more (got '{v}')"; return null; }
+                    int last = Splashline.Game.Model.NavigationServise.MaxOpenLevel;
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1 || n > last)
+                    { error = $"--level needs a level number from 1 to {last} (got '{v}')"; return null; }
                     o.Level = n;
                     break;
                 }

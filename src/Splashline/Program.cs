@@ -162,6 +162,7 @@ static class GameRun
             new HostOptions
             {
                 Seconds = launch.Seconds, Screenshot = launch.Screenshot, Icon = "worlds/pond/frog",
+                UiMap = launch.UiMap,
                 // A replay in the window ends where the headless one would.
                 StopWhen = replay == null ? null : r => r.GetService<IRunReport>() is { RunEnded: true },
             });

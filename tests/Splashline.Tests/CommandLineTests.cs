@@ -37,6 +37,8 @@ public class CommandLineTests
     [InlineData("--scene", "Garage")]
     [InlineData("--scene")]
     [InlineData("--level", "0")]
+    [InlineData("--level", "73")]
+    [InlineData("--level", "1000")]
     [InlineData("--level", "x")]
     [InlineData("--seconds", "-1")]
     [InlineData("--seconds", "NaN")]
@@ -124,6 +126,24 @@ public class HeadlessRunTests
                 Assert.Equal(5, doc.RootElement.GetProperty("level").GetInt32());
                 Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
             }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_level_started_past_the_last_one_plays_the_last_and_opens_nothing_beyond_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("splashline-run").FullName;
+        try
+        {
+            var report = Path.Combine(dir, "report.json");
+            var data = Path.Combine(dir, "data");
+            int code = GameRun.Run(new LaunchOptions { Headless = true, Scene = "Level", Level = 80, Seconds = 0.5, DataDir = data, Report = report });
+            Assert.Equal(0, code);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(72, doc.RootElement.GetProperty("level").GetInt32());
+            var save = Splashline.Game.Progress.SaveFileFormat.Read(File.ReadAllBytes(Path.Combine(data, Splashline.Game.Progress.SaveFileFormat.FileName)));
+            Assert.Equal(72, save!.levelComlited);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -24,6 +24,9 @@ public sealed class LevelDesignTests
         Assert.Equal(6, lv.ballsProbability!.Length);
         Assert.Equal(100, lv.ballsProbability.Sum());
         var vessels = lv.itemsData!.Select(i => i!.itemId).Where(id => id >= 1 && id <= 14).Select(id => (BallType)(id - 1)).ToHashSet();
+        // The first boss is a vessel of its own colour.
+        if (lv.itemsData!.Any(i => i!.itemId == Splashline.Game.Field.Bosses.BossTemplates.Ids.Vessel))
+            vessels.Add(Splashline.Game.Field.Bosses.BossTemplates.VesselKind);
         for (int k = 0; k < 6; k++)
             Assert.Equal(vessels.Contains((BallType)k), lv.ballsProbability[k] > 0);
         Assert.Contains(lv.itemsData!, i => i!.itemId == LevelDesign.Ids.GoldFly);
@@ -76,6 +79,8 @@ public sealed class LevelDesignTests
                 .Where(id => id >= LevelDesign.Ids.FrogLedge && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly)
                 // Bosses and set pieces come on top of a level's pieces; their own order is tested apart.
                 .Where(id => id < 200).ToHashSet();
+            // A boss level is built around its boss, which may bring pieces of its own along (the tower its teleporters).
+            if (LevelNumbers.IsBoss(n)) { seen.UnionWith(ids); continue; }
             var fresh = ids.Where(id => !seen.Contains(id)).ToList();
             Assert.True(fresh.Count == 0 || ids.Count == 1, $"level {n} brings {string.Join(",", fresh)} together with others");
             seen.UnionWith(ids);

@@ -23,6 +23,8 @@ public sealed class HostOptions
     public string? Icon { get; set; }
     /// <summary>Asked after every frame; true ends the run as a timed one would (a replay that has played out).</summary>
     public Func<Runtime, bool>? StopWhen { get; set; }
+    /// <summary>Keep a <see cref="UiMap"/> of the pressable controls in this file (scripts that drive the window).</summary>
+    public string? UiMap { get; set; }
 }
 
 /// <summary>
@@ -45,6 +47,7 @@ public sealed class GameHost : Game
     readonly Action<Runtime> start;
     readonly Stopwatch watch = new();
     MonoGameInput? input;
+    UiMap? uiMap;
     SceneRenderer? sceneRenderer;
     bool toggleFullscreen;
     Point windowedSize;
@@ -74,6 +77,7 @@ public sealed class GameHost : Game
         Runtime = runtime;
         this.start = start;
         this.options = options ?? new HostOptions();
+        if (this.options.UiMap is { } map) uiMap = new UiMap(map);
         graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = this.options.LimitFrameRate,
@@ -140,7 +144,7 @@ public sealed class GameHost : Game
         Runtime.SetService(RenderContext);
         RenderRegistry.Of(Runtime);
         sceneRenderer = new SceneRenderer(RenderContext);
-        input = new MonoGameInput(this);
+        input = new MonoGameInput(this, Runtime.Log);
         Runtime.InputSource = input;
         var vp = CurrentViewport();
         input.Viewport = vp;
@@ -177,7 +181,6 @@ public sealed class GameHost : Game
         {
             windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
             windowedPosition = Window.Position;
-        if (options.Icon != null && Runtime.Sprites.PathOf(options.Icon) is { } icon) WindowIcon.TrySet(Window.Handle, icon, Runtime.Log);
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
@@ -226,6 +229,7 @@ public sealed class GameHost : Game
         watch.Restart();
         Runtime.Frame(TimeState.FixedStep);
         updateMs = watch.Elapsed.TotalMilliseconds;
+        uiMap?.Tick(Runtime, vp.Location);
         frames++;
         if (Runtime.QuitRequested || frames >= framesLimit || options.StopWhen?.Invoke(Runtime) == true) finishing = true;
     }
@@ -335,6 +339,7 @@ public sealed class GameHost : Game
     {
         sceneRenderer?.Dispose();
         Textures?.Dispose();
+        SdlPointerWatch.Stop();
         base.UnloadContent();
     }
 }

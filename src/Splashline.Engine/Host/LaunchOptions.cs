@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public string? Record { get; set; }
     /// <summary>Play this recorded run back instead of reading the devices.</summary>
     public string? Replay { get; set; }
+    /// <summary>In the window, keep a list of the pressable controls and where they are in this file.</summary>
+    public string? UiMap { get; set; }
     /// <summary>Steps that put up a named screen for a screenshot (the gallery); the game reads them.</summary>
     public string? Stage { get; set; }
 }

@@ -59,11 +59,16 @@ public sealed class AutoPlayer : Component
     readonly List<Tracked> tracked = new();
     readonly HashSet<BallController> seen = new();
 
+    /// <summary>How many balls the player holds on to (those it has looked at and those it follows).</summary>
+    internal int Remembered => seen.Count + tracked.Count;
+
     /// <summary>Puts the player into a level scene when the command line asks for it.</summary>
     public static AutoPlayer? AttachIfWanted(Scene scene)
     {
         if (scene.Runtime.GetService<LaunchOptions>() is not { Autoplay: true } launch) return null;
-        var player = scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        var go = scene.CreateObject("AutoPlayer");
+        go.AddComponent<BossTapper>();
+        var player = go.AddComponent<AutoPlayer>();
         if (launch.Novice) player.skill = Skill.Novice;
         player.dice = new System.Random(launch.Seed);
         return player;
@@ -93,6 +98,8 @@ public sealed class AutoPlayer : Component
         drawer ??= RT.FindObjectOfType<DrawPhysicsLine>();
         var balls = BallRegistry.Of(RT).Live;
         Watch(balls, lm);
+        // Balls that are gone are forgotten, or a long run would hold every ball it ever saw.
+        if (seen.Count > balls.Count + 32) seen.RemoveWhere(static b => !b.IsAlive);
 
         for (int i = 0; i < balls.Count; i++)
         {
@@ -217,6 +224,7 @@ public sealed class AutoPlayer : Component
         }
         if (!stale) return planner;
         var fresh = FieldSim.FromScene(RT);
+        BossGoals.AddTo(fresh, RT);
         solidCount = SolidCount();
         fieldKey = PieceRules.FieldKey(RT);
         var ejector = spawner.ejector != null ? spawner.ejector.Transform.Position : new Vector2(0, 2.85f);
@@ -326,6 +334,8 @@ public sealed class AutoPlayer : Component
                 return lm.pointsPerLiquid;
             case SimOutcome.Fly:
                 return lm.pointsPerFly + (colour ? 0 : 1);
+            case SimOutcome.Boss:
+                return BossGoals.Value(kind, r, lm);
             case SimOutcome.Target:
                 return PieceRules.TargetValue(r.Trigger?.Owner, kind, lm);
             case SimOutcome.Frog:
@@ -361,6 +371,8 @@ public sealed class AutoPlayer : Component
             }
             tracked.RemoveAt(i);
             if (t.Plan == null || t.Expected.Trigger is not { } want) continue;
+            // A boss goal moves or carries the ball away: where the ball ended says nothing of the stroke.
+            if (t.Expected.Outcome == SimOutcome.Boss) continue;
             // Did it end where it was sent? A fly it took is gone; a liquid has the ball's last position in it.
             bool hit = t.Expected.Outcome switch
             {

@@ -20,8 +20,8 @@ public sealed class StorageNotice : Component
     readonly Queue<string> waiting = new();
     float shownFor;
 
-    /// <summary>Where the card sits: below the level's top bars, clear of the menu's title.</summary>
-    static readonly Vector2 CardSize = new(980, 250), CardPosition = new(0, -360);
+    /// <summary>Where the card sits: below the level's top bars, between the bonus buttons and the pause button.</summary>
+    static readonly Vector2 CardSize = new(680, 280), CardPosition = new(0, -310);
 
     /// <summary>Puts the notice in the run's persistent scene and has it hear every storage problem, those already reported too.</summary>
     public static StorageNotice Attach(Runtime rt)
@@ -35,10 +35,10 @@ public sealed class StorageNotice : Component
         rect.AnchoredPosition = CardPosition;
         var image = kit.Card(rect.GameObject);
         image.RaycastTarget = false;
-        var text = UIRect.Create(rect.GameObject, "Text", CardSize - new Vector2(100, 60));
+        var text = UIRect.Create(rect.GameObject, "Text", CardSize - new Vector2(90, 70));
         var label = text.GameObject.Add(new Text
         {
-            FontSize = 40, Bold = true, Color = kit.Ink, Alignment = TextAnchor.MiddleCenter, Wrap = true, RaycastTarget = false,
+            FontSize = 36, Bold = true, Color = kit.Ink, Alignment = TextAnchor.MiddleCenter, Wrap = true, RaycastTarget = false,
         });
         rect.GameObject.SetActive(false);
         var notice = root.Add(new StorageNotice { card = rect.GameObject, label = label });
