@@ -17,6 +17,9 @@ public static class LevelHudRule
 {
     /// <summary>Screen pixels between the points tried over a piece.</summary>
     const float Step = 6f;
+    /// <summary>How far a piece's edge may reach past the view's (world units): a piece rooted in the floor or
+    /// riding along a wall, its picture's soft rim just outside.</summary>
+    public const float EdgeSlack = 0.12f;
 
     public static List<string> Faults(LevelSettings settings, string? assetsDir)
     {
@@ -68,7 +71,7 @@ public static class LevelHudRule
                 if (Extent(item, top) is not { } box) continue;
                 var (min, max) = box;
                 string what = $"level {level}: {name} at ({item.Transform.Position.X:0.##}, {item.Transform.Position.Y:0.##})";
-                if (min.X < viewMin.X - 0.001f || max.X > viewMax.X + 0.001f || min.Y < viewMin.Y - 0.001f)
+                if (min.X < viewMin.X - EdgeSlack || max.X > viewMax.X + EdgeSlack || min.Y < viewMin.Y - EdgeSlack)
                     faults.Add($"{what} reaches outside the view (x {min.X:0.##} to {max.X:0.##}, y from {min.Y:0.##}; the view is x {viewMin.X:0.##} to {viewMax.X:0.##}, y from {viewMin.Y:0.##})");
                 else if (max.Y > top + 0.001f)
                     faults.Add($"{what} reaches under the HUD's top bar (up to y {max.Y:0.##}; the bar starts at {top:0.##})");

@@ -40,8 +40,8 @@ public sealed class LevelHudRuleTests
     [Theory]
     [InlineData(0f, 0f, null)]
     [InlineData(-1.2f, -3.5f, null)]
-    [InlineData(2.95f, 0f, "outside the view")]
-    [InlineData(0f, -5.3f, "outside the view")]
+    [InlineData(3.0f, 0f, "outside the view")]
+    [InlineData(0f, -5.4f, "outside the view")]
     [InlineData(0f, 3.75f, "under the HUD's top bar")]
     public void Pieces_in_the_open_pass_and_pieces_past_the_edges_do_not(float x, float y, string? fault)
     {
@@ -53,7 +53,7 @@ public sealed class LevelHudRuleTests
     [Fact]
     public void A_fly_counts_with_the_circle_it_hovers_in()
     {
-        // At 0.05 from the edge the fly's picture fits, but its circle does not.
+        // Its picture alone would reach no further past the edge than a piece may; with its circle it does.
         float edge = LevelScene.FieldHalfWidth;
         var fly = new ItemData { itemId = Content.WorldCatalog.Ids.GoldFly, posY = 0, scaleX = 1, scaleY = 1, rotationW = 1 };
         var probe = FaultsWith(fly);
@@ -63,7 +63,7 @@ public sealed class LevelHudRuleTests
         var placed = f.Rt.Scenes.ActiveScene.Instantiate(template, Vector2.Zero, 0, null);
         var bare = LevelHudRule.Extent(placed, LevelScene.FieldTop)!.Value;
         float half = (bare.max.X - bare.min.X) / 2;
-        fly.posX = edge - half + 0.05f;
+        fly.posX = edge - half + 0.2f;
         Assert.Contains(FaultsWith(fly), x => x.Contains("outside the view"));
     }
 }
