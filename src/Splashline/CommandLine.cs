@@ -20,6 +20,7 @@ public sealed class CommandLine
         "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--level-file FILE]\n" +
         "                  [--autoplay [--novice]] [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
         "                  [--record FILE] [--replay FILE] [--stage STEPS] [--ui-map FILE]\n" +
+        "                  [--frame-stats FILE]\n" +
         "       Splashline --check-screenshot FILE    (exit 1 when the picture is blank or unreadable)";
 
     /// <summary>Parses the arguments; on bad usage returns null and says why in <paramref name="error"/>.</summary>
@@ -70,6 +71,10 @@ public sealed class CommandLine
                 case "--report":
                     if (!NonEmpty(Value(), arg, out var report, out error)) return null;
                     o.Report = report;
+                    break;
+                case "--frame-stats":
+                    if (!NonEmpty(Value(), arg, out var stats, out error)) return null;
+                    o.FrameStats = stats;
                     break;
                 case "--ui-map":
                     if (!NonEmpty(Value(), arg, out var map, out error)) return null;

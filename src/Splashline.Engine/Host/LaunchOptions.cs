@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public int Seed { get; set; } = 1;
     public string? Screenshot { get; set; }
     public string? Report { get; set; }
+    /// <summary>Where to write the figures of play (frame times, allocation, collections, peak memory) at quit.</summary>
+    public string? FrameStats { get; set; }
     /// <summary>Write the level's input, frame by frame, to this file when the run ends.</summary>
     public string? Record { get; set; }
     /// <summary>Play this recorded run back instead of reading the devices.</summary>

@@ -93,6 +93,13 @@ public sealed class SpriteCatalog
     }
 
     HashSet<string>? known;
+
+    /// <summary>The pictures under a folder ("worlds/pond/"), from one listing of the sprites.</summary>
+    public IEnumerable<string> Under(string folder)
+    {
+        known ??= ListPictures();
+        foreach (var name in known) if (name.StartsWith(folder, StringComparison.Ordinal)) yield return name;
+    }
     readonly Dictionary<string, Sprite[]> frames = new();
 
     HashSet<string> ListPictures()

@@ -66,9 +66,7 @@ public sealed class AutoPlayer : Component
     public static AutoPlayer? AttachIfWanted(Scene scene)
     {
         if (scene.Runtime.GetService<LaunchOptions>() is not { Autoplay: true } launch) return null;
-        var go = scene.CreateObject("AutoPlayer");
-        go.AddComponent<BossTapper>();
-        var player = go.AddComponent<AutoPlayer>();
+        var player = scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
         if (launch.Novice) player.skill = Skill.Novice;
         player.dice = new System.Random(launch.Seed);
         return player;
@@ -224,7 +222,7 @@ public sealed class AutoPlayer : Component
         }
         if (!stale) return planner;
         var fresh = FieldSim.FromScene(RT);
-        BossGoals.AddTo(fresh, RT);
+        PieceRules.AddGoals(fresh, RT);
         solidCount = SolidCount();
         fieldKey = PieceRules.FieldKey(RT);
         var ejector = spawner.ejector != null ? spawner.ejector.Transform.Position : new Vector2(0, 2.85f);
@@ -334,10 +332,8 @@ public sealed class AutoPlayer : Component
                 return lm.pointsPerLiquid;
             case SimOutcome.Fly:
                 return lm.pointsPerFly + (colour ? 0 : 1);
-            case SimOutcome.Boss:
-                return BossGoals.Value(kind, r, lm);
             case SimOutcome.Target:
-                return PieceRules.TargetValue(r.Trigger?.Owner, kind, lm);
+                return PieceRules.TargetValue(r.Trigger?.Owner, kind, lm, r);
             case SimOutcome.Frog:
                 if (!frogOpen) return 0;
                 switch (kind)
@@ -371,8 +367,7 @@ public sealed class AutoPlayer : Component
             }
             tracked.RemoveAt(i);
             if (t.Plan == null || t.Expected.Trigger is not { } want) continue;
-            // A boss goal moves or carries the ball away: where the ball ended says nothing of the stroke.
-            if (t.Expected.Outcome == SimOutcome.Boss) continue;
+            if (t.Expected.Outcome == SimOutcome.Target && !PieceRules.EndShowsStroke(want.Owner)) continue;
             // Did it end where it was sent? A fly it took is gone; a liquid has the ball's last position in it.
             bool hit = t.Expected.Outcome switch
             {
