@@ -151,10 +151,15 @@ public sealed class LbSettingsController : Component
         var one = new LevelSettings();
         if (global >= one.saveData!.Length) Array.Resize(ref one.saveData, global + 1);
         one.saveData[global] = entry;
-        var faults = LevelCheck.Faults(one);
+        var rt = RT;
+        var faults = LevelCheck.All(one, rt.Options.AssetsDir);
+        // The rule of the HUD loads the level in a runtime of its own, which was current while it ran.
+        rt.MakeCurrent();
         if (faults.Count == 0) return false;
         foreach (var f in faults) Log.Warning("Builder: " + f);
-        Warn(faults[0] + (faults.Count > 1 ? " (" + (faults.Count - 1) + " more in the log)" : ""));
+        // The level is the one on the field: its number would only take room on the line.
+        string first = System.Text.RegularExpressions.Regex.Replace(faults[0], @"^level \d+: ", "");
+        Warn(first + (faults.Count > 1 ? " (" + (faults.Count - 1) + " more in the log)" : ""));
         if (PieceOf(faults[0]) is { } piece && LbInventoryManager.Instance is { } inventory) inventory.WorldSelectedItem = piece;
         return true;
     }
