@@ -4,14 +4,21 @@ using Splashline.Game.Tests.Levels;
 
 namespace Splashline.Bench;
 
-/// The long run of the readers' mutation fuzz: `fuzz N [SEED]`. Prints what it ran and found; findings
-/// are written as files under fuzz-findings/ so they can become tests.
+/// The long run of the readers' mutation fuzz: `fuzz N [SEED] [SAVES]`. Seeds are our writers' files, the
+/// shipped level file, and every save file found under SAVES (the folders of real runs). Prints what it ran and
+/// found; findings are written as files under fuzz-findings/ so they can become tests.
 internal static class FuzzCommand
 {
-    /// Our writers' files, and the same graph in the other legal forms, so mutations reach every path.
-    public static IEnumerable<byte[]> Seeds()
+    /// Our writers' files, the shipped levels, real saves, and the same graph in the other legal forms, so
+    /// mutations reach every path.
+    public static IEnumerable<byte[]> Seeds(string? savesDir = null)
     {
         foreach (byte[] b in NrbfFuzzer.DefaultSeeds()) yield return b;
+        if (Splashline.Engine.AppPaths.FindAssets() is { } assets)
+            yield return File.ReadAllBytes(Path.Combine(assets, "Resources", Splashline.Game.Levels.LevelDataFile.FileName));
+        if (savesDir != null)
+            foreach (var f in Directory.EnumerateFiles(savesDir, Splashline.Game.Progress.SaveFileFormat.FileName, SearchOption.AllDirectories))
+                yield return File.ReadAllBytes(f);
         for (int i = 0; i < 8; i++)
             yield return UnusualStreamWriter.Write(NrbfFuzzer.SampleSettings(),
                 new UnusualStreamWriter.Options(Untyped: i % 2 == 1, ExtraMembers: i % 4 >= 2, Seed: i));
@@ -19,14 +26,16 @@ internal static class FuzzCommand
 
     public static int Run(string[] args)
     {
-        if (args.Length is < 1 or > 2 || !long.TryParse(args[0], out long count) || count < 1
-            || (args.Length == 2 && !int.TryParse(args[1], out _)))
+        if (args.Length is < 1 or > 3 || !long.TryParse(args[0], out long count) || count < 1
+            || (args.Length >= 2 && !int.TryParse(args[1], out _)) || (args.Length == 3 && !Directory.Exists(args[2])))
         {
-            Console.Error.WriteLine("usage: fuzz N [SEED]");
+            Console.Error.WriteLine("usage: fuzz N [SEED] [SAVES-DIR]");
             return 2;
         }
-        int seed = args.Length == 2 ? int.Parse(args[1]) : Environment.TickCount;
-        var fuzzer = new NrbfFuzzer(seed, Seeds());
+        int seed = args.Length >= 2 ? int.Parse(args[1]) : Environment.TickCount;
+        var seeds = Seeds(args.Length == 3 ? args[2] : null).ToList();
+        Console.WriteLine($"{seeds.Count} seeds");
+        var fuzzer = new NrbfFuzzer(seed, seeds);
         var clock = Stopwatch.StartNew();
         const long chunk = 100_000;
         for (long done = 0; done < count; done += chunk)

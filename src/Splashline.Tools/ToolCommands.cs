@@ -20,16 +20,19 @@ internal static class ToolCommands
         usage: Splashline.Tools COMMAND
           levels dump FILE        print the level data file as JSON
           levels pack JSON OUT    write a level data file from that JSON
-          levels check FILE       check every stored level against the world catalogue
+          levels check FILE       check every stored level against the world catalogue, and that nothing
+                                  of its field lies outside the view or under the HUD
           levels build [OUT]      write the shipped levels from their design (default assets/Resources)
           save dump FILE          print the save file as JSON
           save pack JSON OUT      write a save file from that JSON
-          save crash-test DIR N   kill a process N times while it saves into DIR; the file must stay whole
+          save crash-test DIR N   kill a process N times while it saves into DIR; save and settings must stay whole
+          save soak DIR N         start, play and quit the real game N times on DIR, killed at random moments
           autoplay-all [--seed N] [--levels A-B] [--jobs N] [--game DLL] [--out DIR] [--no-bonus]
               [--record DIR]      autoplay every level headless, in parallel, and print the table;
                                   --record writes each run's recording (DIR/level-N.txt)
           replay-all DIR [--jobs N] [--game DLL]
                                   replay every recording in DIR headless; exit 1 when one ends otherwise
+          sounds check [ASSETS]   measure every shipped sound (peak, true peak, loudness, DC, tail); 1 on a fault
           gallery DIR [--only A,B] [--jobs N] [--game DLL]
                                   a screenshot of every screen in the window (needs a display): DIR/NAME.png
         exit codes: 0 ok, 1 bad input, 2 usage
@@ -56,7 +59,11 @@ internal static class ToolCommands
             ["save", "stress", string dir] => SaveStress.Loop(dir, 0, stdout),
             ["save", "crash-test", string dir, string runs] when int.TryParse(runs, out int n) && n > 0 =>
                 SaveStress.KillTest(typeof(ToolCommands).Assembly.Location, dir, n, Environment.TickCount, stdout, stderr),
+            ["save", "soak", string dir, string runs] when int.TryParse(runs, out int n) && n > 0 =>
+                SaveStress.Soak(null, dir, n, Environment.TickCount, stdout, stderr),
             ["autoplay-all", ..] => AutoplayAll.Run(args, stdout, stderr),
+            ["sounds", "check"] => Sound.SoundsCheck.Run(null, stdout, stderr),
+            ["sounds", "check", string assets] => Sound.SoundsCheck.Run(assets, stdout, stderr),
             ["replay-all", ..] => AutoplayAll.ReplayAll(args, stdout, stderr),
             ["gallery", ..] => Gallery.Run(args, stdout, stderr),
             _ => PrintUsage(stderr),
@@ -78,6 +85,8 @@ internal static class ToolCommands
         var settings = LevelDataFile.Read(bytes, out NrbfReadError error);
         if (settings is null) return Fail(stderr, command, file, $"not a level data file: {error.Reason}");
         var faults = LevelCheck.Faults(settings);
+        // Where every piece lands once loaded: in the view and clear of the HUD.
+        faults.AddRange(LevelHudRule.Faults(settings, Splashline.Engine.Host.HostPaths.FindAssets()));
         foreach (var f in faults) stderr.WriteLine(FileJson.OneLine($"{command}: {file}: {f}"));
         if (faults.Count > 0) return BadInput;
         int stored = settings.saveData?.Count(s => s != null) ?? 0;

@@ -19,14 +19,14 @@ public sealed class LevelFixture : IDisposable
     /// <summary>Where the level writes its save file and analytics; removed with the fixture.</summary>
     public readonly string DataDir = Directory.CreateTempSubdirectory("splashline-level").FullName;
 
-    public LevelFixture(int seed = 1, int level = 1, Action<Runtime>? beforeLoad = null)
+    public LevelFixture(int seed = 1, int level = 1, Action<Runtime>? beforeLoad = null, string scene = LevelScene.Name)
     {
         NavigationServise.ResetToProcessStart();
         NavigationServise.level = level;
         Rt = new Runtime(new RuntimeOptions { Seed = seed, Input = Input, DataDir = DataDir });
         SceneRegistry.RegisterAll(Rt);
         beforeLoad?.Invoke(Rt);
-        Rt.Scenes.LoadSceneImmediate(LevelScene.Name);
+        Rt.Scenes.LoadSceneImmediate(scene);
     }
 
     /// <summary>For tests of the scene's own placeholder field: the level loader finds no level data and leaves it.</summary>

@@ -51,6 +51,15 @@ public sealed class LevelCheckTests : IDisposable
     [InlineData("no chances", "level 3: 0 ball chances, 6 expected")]
     [InlineData("time", "level 3: time -1 is negative")]
     [InlineData("world", "level 80: world 9 has no record in the catalogue")]
+    // Values the game cannot play: the physics library faults, the clock overflows.
+    [InlineData("tiny scale", "level 3: item 0 (id 1) scale (1E-09, 1) is outside 0.01 to 100")]
+    [InlineData("huge scale", "level 3: item 0 (id 1) scale (1, 1E+30) is outside 0.01 to 100")]
+    [InlineData("zero scale", "level 3: item 0 (id 1) scale (0, 1) is outside")]
+    [InlineData("nan", "level 3: item 0 (id 1) holds a value that is not a finite number")]
+    [InlineData("infinity", "level 3: item 0 (id 1) holds a value that is not a finite number")]
+    [InlineData("far", "level 3: item 0 (id 1) position (5000, 0, 0) is more than 100 units off the field")]
+    [InlineData("no turn", "level 3: item 0 (id 1) rotation (0, 0) is no turn at all")]
+    [InlineData("long time", "level 3: time 2147483647 is more than 3600 seconds")]
     public void Each_fault_is_one_line_with_the_level_number(string fault, string line)
     {
         var settings = new LevelSettings();
@@ -66,6 +75,14 @@ public sealed class LevelCheckTests : IDisposable
             case "no chances": bad.ballsProbability = null; break;
             case "time": bad.time = -1; break;
             case "world": n = 80; break;
+            case "tiny scale": bad.itemsData![0]!.scaleX = 1e-9f; break;
+            case "huge scale": bad.itemsData![0]!.scaleY = 1e30f; break;
+            case "zero scale": bad.itemsData![0]!.scaleX = 0; break;
+            case "nan": bad.itemsData![0]!.posY = float.NaN; break;
+            case "infinity": bad.itemsData![0]!.rotationZ = float.PositiveInfinity; break;
+            case "far": bad.itemsData![0]!.posX = 5000; break;
+            case "no turn": bad.itemsData![0]!.rotationW = 0; break;
+            case "long time": bad.time = int.MaxValue; break;
         }
         settings.saveData![n] = bad;
 

@@ -161,16 +161,62 @@ static class Synth
         }
     }
 
-    /// <summary>Music mastering: RMS to a target, then a soft limiter that keeps peaks under `ceiling`.</summary>
-    public static void Master(float[] x, double rms, double ceiling)
+    /// <summary>
+    /// Music mastering of a loop: a gain to the integrated loudness target, then a look-ahead limiter that only
+    /// turns the level down, smoothly, where the true peak would pass the ceiling (no shaping of the wave, so
+    /// nothing is distorted). The loop's ends are treated as joined, so the seam stays clean.
+    /// </summary>
+    public static void Master(float[] x, double lufs, double ceilingDbtp)
     {
-        double s = 0; foreach (var v in x) s += v * v;
-        double g = rms / Math.Sqrt(s / x.Length + 1e-12);
-        for (int i = 0; i < x.Length; i++)
+        double g = Math.Pow(10, (lufs - Splashline.Tools.Sound.Loudness.Integrated(x, Rate)) / 20);
+        for (int i = 0; i < x.Length; i++) x[i] = (float)(x[i] * g);
+        double ceiling = Math.Pow(10, ceilingDbtp / 20);
+        int n = x.Length, look = Rate / 200;   // 5 ms
+        for (int pass = 0; pass < 4; pass++)
         {
-            double v = x[i] * g;
-            x[i] = (float)(ceiling * Math.Tanh(v / ceiling));
+            var need = new double[n];
+            bool any = false;
+            foreach (var (f, v) in Splashline.Tools.Sound.Loudness.TruePeaks(x, 1, loop: true))
+            {
+                need[f] = v > ceiling * 0.995 ? ceiling * 0.99 / v : 1;
+                any |= need[f] < 1;
+            }
+            if (!any) return;
+            // The least gain within the look-ahead either side, then averaged over it: smooth, and still under.
+            var min = new double[n];
+            for (int i = 0; i < n; i++)
+            {
+                double m = 1;
+                for (int j = -look; j <= look; j++) m = Math.Min(m, need[((i + j) % n + n) % n]);
+                min[i] = m;
+            }
+            for (int i = 0; i < n; i++)
+            {
+                double s = 0;
+                for (int j = -look / 2; j <= look / 2; j++) s += min[((i + j) % n + n) % n];
+                x[i] = (float)(x[i] * s / (2 * (look / 2) + 1));
+            }
         }
+    }
+
+    /// <summary>A short release at the end of a note or a sound, so nothing stops while it still rings.</summary>
+    public static void Release(float[] x, double seconds)
+    {
+        int r = Math.Min(x.Length, (int)(seconds * Rate));
+        for (int i = 0; i < r; i++)
+        {
+            double k = (i + 0.5) / r;   // from the very end backwards
+            x[x.Length - 1 - i] *= (float)(0.5 - 0.5 * Math.Cos(Math.PI * k));
+        }
+    }
+
+    /// <summary>Removes the offset from zero: a high-pass well under hearing, then the mean that is left.</summary>
+    public static void RemoveDc(float[] x)
+    {
+        HighPass(x, 15);
+        double m = 0; foreach (var v in x) m += v;
+        m /= Math.Max(1, x.Length);
+        for (int i = 0; i < x.Length; i++) x[i] = (float)(x[i] - m);
     }
 
     public static byte[] Wav(float[] x)

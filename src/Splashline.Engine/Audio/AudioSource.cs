@@ -149,7 +149,7 @@ public sealed class AudioSource : Component
         playedBefore = 0;
         startedAt = Now;
         fadeInStarted = FadeIn > 0 ? Now : double.NaN;
-        audio.Record(c, EffectiveVolume, oneShot: false, loop, Name);
+        audio.Record(c, EffectiveVolume, oneShot: false, loop, Name, pitch);
         if (voice == null || !ReferenceEquals(voiceClip, c))
         {
             voice?.Dispose();
@@ -172,7 +172,7 @@ public sealed class AudioSource : Component
     {
         if (!CanPlay(oneShot, out var audio)) return;
         float v = Math.Clamp(EffectiveVolume * volumeScale, 0f, 1f);
-        audio.Record(oneShot!, v, oneShot: true, loop: false, Name);
+        audio.Record(oneShot!, v, oneShot: true, loop: false, Name, pitch);
         audio.Started(oneShot!, v, pitch, null);
         audio.Device.PlayOneShot(oneShot!, v, pitch);
     }

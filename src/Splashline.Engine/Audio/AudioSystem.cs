@@ -1,7 +1,7 @@
 namespace Splashline.Engine;
 
 /// <summary>One sound that started: which clip, how loud, from where, in which frame.</summary>
-public readonly record struct AudioPlay(long Frame, string Clip, float Volume, float ListenerVolume, bool OneShot, bool Loop, string Source);
+public readonly record struct AudioPlay(long Frame, string Clip, float Volume, float ListenerVolume, bool OneShot, bool Loop, string Source, float Pitch = 1f);
 
 /// <summary>
 /// The runtime's audio: the device, clips by name, the listener (master) volume, and a record of what played.
@@ -96,7 +96,7 @@ public sealed class AudioSystem
     {
         if (clip.IsMissing) return;
         volume = Math.Clamp(volume, 0f, 1f);
-        Record(clip, volume, oneShot: true, loop: false, source);
+        Record(clip, volume, oneShot: true, loop: false, source, pitch);
         Started(clip, volume, pitch, null);
         Device.PlayOneShot(clip, volume, pitch);
     }
@@ -239,11 +239,11 @@ public sealed class AudioSystem
         TotalPlays = 0;
     }
 
-    internal void Record(AudioClip clip, float volume, bool oneShot, bool loop, string source)
+    internal void Record(AudioClip clip, float volume, bool oneShot, bool loop, string source, float pitch = 1f)
     {
         playCounts[clip.Name] = playCounts.GetValueOrDefault(clip.Name) + 1;
         TotalPlays++;
-        record.Enqueue(new AudioPlay(runtime.Time.FrameCount, clip.Name, volume, listenerVolume, oneShot, loop, source));
+        record.Enqueue(new AudioPlay(runtime.Time.FrameCount, clip.Name, volume, listenerVolume, oneShot, loop, source, pitch));
         while (record.Count > RecordSize) record.Dequeue();
     }
 }

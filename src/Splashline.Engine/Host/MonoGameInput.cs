@@ -7,7 +7,8 @@ namespace Splashline.Engine.Host;
 /// <summary>
 /// Reads the mouse, the first touch, the keyboard and typed text for the runtime. The pointer is mapped into
 /// the game viewport (the letterboxed area), and pointer input counts as absent while the window is not active,
-/// so a click that focuses the window does not draw a line.
+/// so a click that focuses the window does not draw a line. The primary pointer comes from the window's own
+/// events where SDL lets us watch them (<see cref="PointerEvents"/>), else from the polled mouse.
 /// </summary>
 public sealed class MonoGameInput : IInputSource
 {
@@ -23,9 +24,13 @@ public sealed class MonoGameInput : IInputSource
     /// <summary>Where the game viewport sits in the window's client area, in pixels.</summary>
     public Rectangle Viewport { get; set; }
 
-    public MonoGameInput(Game game)
+    readonly PointerEvents? pointer;
+
+    public MonoGameInput(Game game, Log log)
     {
         this.game = game;
+        var events = new PointerEvents();
+        if (SdlPointerWatch.TryStart(events, log)) pointer = events;
         game.Window.TextInput += OnTextInput;
         game.Window.KeyDown += OnKeyDown;
         game.Window.FileDrop += (_, e) => dropped.AddRange(e.Files);
@@ -53,6 +58,12 @@ public sealed class MonoGameInput : IInputSource
         var mouse = Mouse.GetState();
         var pos = new Vector2(mouse.X - Viewport.X, mouse.Y - Viewport.Y);
         bool primary = mouse.LeftButton == ButtonState.Pressed;
+        if (pointer != null)
+        {
+            pointer.Poll();
+            if (pointer.Seen) pos = pointer.Position - new Vector2(Viewport.X, Viewport.Y);
+            primary = pointer.Held;
+        }
 
         var touches = TouchPanel.GetState();
         if (touches.Count > 0)

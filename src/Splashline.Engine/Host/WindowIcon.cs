@@ -11,29 +11,14 @@ internal static class WindowIcon
 {
     const uint PixelFormatAbgr8888 = 0x16762004;   // R, G, B, A bytes in memory on little-endian machines
 
-    [DllImport("SDL2", EntryPoint = "SDL_CreateRGBSurfaceWithFormatFrom")]
+    [DllImport(SdlLibrary.Name, EntryPoint = "SDL_CreateRGBSurfaceWithFormatFrom")]
     static extern IntPtr CreateSurface(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
-    [DllImport("SDL2", EntryPoint = "SDL_SetWindowIcon")]
+    [DllImport(SdlLibrary.Name, EntryPoint = "SDL_SetWindowIcon")]
     static extern void SetIcon(IntPtr window, IntPtr surface);
-    [DllImport("SDL2", EntryPoint = "SDL_FreeSurface")]
+    [DllImport(SdlLibrary.Name, EntryPoint = "SDL_FreeSurface")]
     static extern void FreeSurface(IntPtr surface);
 
-    static WindowIcon()
-    {
-        // MonoGame has loaded SDL by its platform name already; resolve "SDL2" to that same library. An assembly
-        // takes one resolver: if another part of the engine set one first, the plain name lookup stands.
-        try
-        {
-            NativeLibrary.SetDllImportResolver(typeof(WindowIcon).Assembly, (name, assembly, path) =>
-            {
-                if (name != "SDL2") return IntPtr.Zero;
-                foreach (var candidate in new[] { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.so" })
-                    if (NativeLibrary.TryLoad(candidate, assembly, path, out var h)) return h;
-                return IntPtr.Zero;
-            });
-        }
-        catch (InvalidOperationException) { }
-    }
+    static WindowIcon() => SdlLibrary.Ensure();
 
     // Window managers want small icons; a large one can also overflow one X request.
     const int IconSize = 64;

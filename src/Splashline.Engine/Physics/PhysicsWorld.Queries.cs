@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld
         }
         var cam = runtime.MainCamera;
         if (cam == null) return;
+        // A press on a control belongs to the control alone: the field under a button or a panel gets nothing.
+        if (EventSystem.IsPointerOverUIIn(runtime)) return;
         var point = cam.ScreenToWorldPoint(runtime.Input.PointerPosition);
         OverlapPoint(point, pointerHits);
         if (pointerHits.Count == 0) return;

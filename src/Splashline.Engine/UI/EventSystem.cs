@@ -148,6 +148,9 @@ public sealed class EventSystem
         return RaycastCollected(screen);
     }
 
+    /// <summary>As <see cref="Raycast"/>, over the layout of the last raycast or frame (many points in a row).</summary>
+    internal Graphic? RaycastLaidOut(Vector2 screen) => RaycastCollected(screen);
+
     Graphic? RaycastCollected(Vector2 screen)
     {
         for (int ci = sorted.Count - 1; ci >= 0; ci--)

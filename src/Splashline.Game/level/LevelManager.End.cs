@@ -77,11 +77,9 @@ public sealed partial class LevelManager
             SetScoreResult(ScoreResult.Failed);
             checkConntinueAcces();
             Progression(ProgressionStatus.Fail, level.ToString(CultureInfo.InvariantCulture));
-            if (!bonusLevel)
-            {
-                savePoints = p;
-                Points = 0;
-            }
+            // Kept on every level, the bonus one too: a continue gives these points back.
+            savePoints = p;
+            if (!bonusLevel) Points = 0;
         }
         else
         {

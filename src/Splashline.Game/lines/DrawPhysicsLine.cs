@@ -265,10 +265,12 @@ public sealed class DrawPhysicsLine : Component
     void EndStroke()
     {
         if (LineObject == null) return;
-        ReadPointer();
-        if (Vector2.DistanceSquared(mousePos, startPos) < 1e-10f)
+        // The line ends where the finger came up: the release frame's movement counts, or a quick flick would
+        // leave the line at its start.
+        if (ReadPointer()) endPos = LineGeometry.ClampEnd(startPos, mousePos, maxDistanse, out distanse);
+        if (Vector2.DistanceSquared(mousePos, startPos) < 1e-10f || Vector2.DistanceSquared(endPos, startPos) < 1e-10f)
         {
-            // A tap, or a finger that came back to where it began: no line.
+            // A tap, a finger that came back to where it began, or nothing left after the length limit: no line.
             RemoveLine();
             return;
         }

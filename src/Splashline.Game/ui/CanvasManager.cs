@@ -74,17 +74,40 @@ public sealed class CanvasManager : Component
     /// <summary>True while the result panel is the panel shown last.</summary>
     public bool IsLevelDoneActive => actualScreen != null && actualScreen == levelDoneScreen;
 
+    /// <summary>
+    /// From the moment the level ends (the result panel starts to fade in) until a continue: nothing under the
+    /// result takes input, and no panel but the result can be shown.
+    /// </summary>
+    public bool LevelEnded { get; private set; }
+
     protected override void Update()
     {
-        // The result panel stays until the player leaves the scene: the keys do not take it away.
-        bool resultUp = IsLevelDoneActive;
+        // The result panel stays until the player leaves the scene (or continues): the keys do not take it away.
         if (Input.GetKeyDown(Keys.Escape))
         {
             Log.Info("ESC");
-            if (!resultUp) ChangeScreen(IsMainScreenActive() ? pauseScreen : mainScreen);
+            if (!LevelEnded) Back();
         }
-        if (Input.GetKeyDown(Keys.T) && !resultUp) ChangeScreen(tutorialScreen);
+        if (LevelEnded) return;
+        if (Input.GetKeyDown(Keys.T)) ChangeScreen(tutorialScreen);
         if (Input.GetKeyDown(Keys.S)) ToggleShop();
+    }
+
+    /// <summary>The back key closes the topmost panel: the shop, then a panel shown over another, then the pause.</summary>
+    void Back()
+    {
+        if (ShopScreen is { ActiveSelf: true }) { ToggleShop(); return; }
+        if (IsMainScreenActive()) { ChangeScreen(pauseScreen); return; }
+        int top = actualScreen != null ? shownAbove.IndexOf(actualScreen) : -1;
+        if (top > 0 && shownAbove[top - 1] is { IsAlive: true } below && !below.IsHided())
+        {
+            // Back to the panel it was opened over; the level stays paused.
+            actualScreen!.HideScreen();
+            shownAbove.RemoveAt(top);
+            actualScreen = below;
+            return;
+        }
+        ChangeScreen(mainScreen);
     }
 
     /// <summary>Shows the shop panel and pauses, or hides it and lets the level run on when nothing else is up.</summary>
@@ -92,6 +115,7 @@ public sealed class CanvasManager : Component
     {
         if (ShopScreen == null) return;
         var lm = LevelManager.Instance;
+        if (LevelEnded && !ShopScreen.ActiveSelf) return;
         if (ShopScreen.ActiveSelf)
         {
             ShopScreen.SetActive(false);
@@ -130,6 +154,13 @@ public sealed class CanvasManager : Component
             Log.Warning("ChangeScreen: no such panel in this scene");
             return;
         }
+        if (LevelEnded && newScreen != mainScreen && newScreen != levelDoneScreen)
+        {
+            Log.Info("ChangeScreen: the level has ended; only the result is shown");
+            return;
+        }
+        if (newScreen == levelDoneScreen && levelDoneScreen != null) SetLevelEnded(true);
+        else if (newScreen == mainScreen && LevelEnded) SetLevelEnded(false);
         if (newScreen == mainScreen) StartCoroutine(ChangeTo(newScreen));
         else StartCoroutine(ShowAbove(newScreen));
         bool pause = newScreen != mainScreen;
@@ -152,6 +183,8 @@ public sealed class CanvasManager : Component
         foreach (var below in shownAbove)
             if (below != actualScreen && below != next && below.IsAlive && !below.IsHided()) below.HideScreen();
         shownAbove.Clear();
+        // Play never runs under a panel: the shop goes too.
+        if (next == mainScreen && ShopScreen is { ActiveSelf: true }) ShopScreen.SetActive(false);
         next.ShowScreen();
         actualScreen = next;
         yield return null;
@@ -163,6 +196,13 @@ public sealed class CanvasManager : Component
         actualScreen = next;
         if (!shownAbove.Contains(next)) shownAbove.Add(next);
         yield return null;
+    }
+
+    void SetLevelEnded(bool ended)
+    {
+        LevelEnded = ended;
+        // The HUD is fully shown under the result, so it would take presses through the fading panel.
+        if (mainScreen?.canvasGroup is { } hud) hud.Touchable = !ended && hud.Alpha == 1f;
     }
 
     public void StartTutorial() => ChangeScreen(tutorialScreen);

@@ -206,7 +206,8 @@ public static class LevelScreens
         }
         if (launch.Scene != LevelScene.Name) return;
         SavigProgresiion.Instance.LoadGame();
-        NavigationServise.level = launch.Level ?? Math.Max(1, NavigationServise.level);
+        // A level started directly is opened, but never past the last one (a stored level may be out of range too).
+        NavigationServise.level = Math.Clamp(launch.Level ?? NavigationServise.level, 1, NavigationServise.MaxOpenLevel);
         if (NavigationServise.maxLevel < NavigationServise.level) NavigationServise.maxLevel = NavigationServise.level;
     }
 

@@ -20,8 +20,8 @@ public sealed class StorageNotice : Component
     readonly Queue<string> waiting = new();
     float shownFor;
 
-    /// <summary>Where the card sits: below the level's top bars, clear of the menu's title.</summary>
-    static readonly Vector2 CardSize = new(980, 250), CardPosition = new(0, -360);
+    /// <summary>Where the card sits: below the level's top bars, between the bonus buttons and the pause button.</summary>
+    static readonly Vector2 CardSize = new(680, 280), CardPosition = new(0, -310);
 
     /// <summary>Puts the notice in the run's persistent scene and has it hear every storage problem, those already reported too.</summary>
     public static StorageNotice Attach(Runtime rt)
@@ -35,10 +35,10 @@ public sealed class StorageNotice : Component
         rect.AnchoredPosition = CardPosition;
         var image = kit.Card(rect.GameObject);
         image.RaycastTarget = false;
-        var text = UIRect.Create(rect.GameObject, "Text", CardSize - new Vector2(100, 60));
+        var text = UIRect.Create(rect.GameObject, "Text", CardSize - new Vector2(90, 70));
         var label = text.GameObject.Add(new Text
         {
-            FontSize = 40, Bold = true, Color = kit.Ink, Alignment = TextAnchor.MiddleCenter, Wrap = true, RaycastTarget = false,
+            FontSize = 36, Bold = true, Color = kit.Ink, Alignment = TextAnchor.MiddleCenter, Wrap = true, RaycastTarget = false,
         });
         rect.GameObject.SetActive(false);
         var notice = root.Add(new StorageNotice { card = rect.GameObject, label = label });
@@ -81,6 +81,8 @@ public sealed class StorageNotice : Component
         (StorageTrouble.NotWritable, _) => "Progress can't be saved: the game's folder can't be written to.\nPlay on; the game tries again at every save.",
         (StorageTrouble.NotReadable, false) => "Your saved game can't be read, so it is left untouched.\nThis run plays a new game and never saves over it.",
         (StorageTrouble.NotReadable, true) => "Your settings can't be read, so they are left untouched.\nChanges in this run are not kept.",
+        (StorageTrouble.Mended, false) => "Some values in your saved game were out of range.\nThey have been mended; the rest is as you left it.",
+        (StorageTrouble.Mended, true) => "Some settings were out of range.\nThey are back to sane values; the rest are kept.",
         (StorageTrouble.Damaged, false) => $"Your saved game was damaged and is kept as {Path.GetFileName(p.File)}.\nA new game starts; your settings are kept.",
         _ => $"Your settings were damaged and start afresh.\nThe old file is kept as {Path.GetFileName(p.File)}.",
     };

@@ -110,6 +110,7 @@ public class LifecycleTests
         scene.CreateObject("Calm").Add(new Probe { journal = journal, label = "c" });
         rt.RunFrames(3);
         Assert.Equal(3, rt.Log.ExceptionCount);
+        Assert.Equal(3, Splashline.Engine.Host.RunReport.Capture(rt, 0).Exceptions);
         Assert.Contains(rt.Log.Entries, e => e.Message.Contains("Grumpy") && e.Message.Contains("boom"));
         Assert.Equal(3, journal.Count(e => e == "c.LateUpdate"));
     }

@@ -24,6 +24,24 @@ public class AutoPlayerTests
     }
 
     [Fact]
+    public void The_player_forgets_the_balls_that_are_gone()
+    {
+        using var fx = Autoplayed(3);
+        fx.Frames(2);
+        var player = fx.Rt.FindObjectOfType<AutoPlayer>()!;
+        var registry = Splashline.Game.BallPlay.BallRegistry.Of(fx.Rt);
+        for (int i = 0; i < 300; i++)
+        {
+            fx.Spawner.SpawnBall();
+            fx.Frames(1);
+            foreach (var b in registry.Live.ToArray()) b.GameObject.Destroy();
+            fx.Frames(1);
+        }
+        Assert.InRange(player.Remembered, 0, 40);
+        Assert.Equal(0, fx.Rt.Log.ExceptionCount);
+    }
+
+    [Fact]
     public void Same_seed_same_play()
     {
         long Play()

@@ -96,14 +96,14 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void On_the_bonus_level_a_failure_keeps_the_points_on_display()
+    public void On_the_bonus_level_a_failure_keeps_the_points_on_display_and_for_a_continue()
     {
         using var lv = Level(level: LevelNumbers.BonusLevel, configure: lm => lm.bonusLevel = true);
         lv.LM.points = 30;
         lv.LM.EndOfLevel();
         Assert.Equal(ScoreResult.Failed, lv.LM.ScoreResult);
         Assert.Equal(30, lv.LM.Points);
-        Assert.Equal(0, lv.LM.savePoints);
+        Assert.Equal(30, lv.LM.savePoints);
     }
 
     [Theory]

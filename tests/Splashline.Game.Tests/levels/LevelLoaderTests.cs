@@ -105,6 +105,19 @@ public sealed class LevelLoaderTests
     }
 
     [Fact]
+    public void Items_the_game_cannot_play_are_skipped_with_a_log_line_and_the_level_plays_on()
+    {
+        using var f = Load(4, entries: (4, Entry(int.MaxValue, 2, 0,
+            Item(Ids.Block, 0, 0, sx: 1e-9f), Item(Ids.Block, 0, 0, sy: 1e30f), Item(Ids.Block, float.NaN, 0),
+            Item(Ids.Block, 0, 9000), Item(Ids.Block, 1, 0))));
+        f.Frames(120);
+        Assert.Equal(4, f.Rt.Log.CountOf("Loading settings - item with id"));
+        Assert.Single(Children(Elements(f)));
+        Assert.Equal(Splashline.Game.Levels.LevelValueRules.MaxTime, f.Level.levelTotalTime);
+        Assert.Equal(0, f.Rt.Log.ExceptionCount);
+    }
+
+    [Fact]
     public void A_missing_id_is_logged_and_skipped_and_layer_modifier_shifts_drawing_order()
     {
         using var f = Load(4, entries: (4, Entry(40, 2, 0, Item(999, 0, 0), Item(Ids.Block, 0, 0, layer: -2), Item(Ids.Block, 1, 0))));

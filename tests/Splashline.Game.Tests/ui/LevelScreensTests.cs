@@ -94,6 +94,13 @@ public class LevelScreensTests
         Key(lv, Keys.T);
         lv.Seconds(0.6);
         Assert.False(cm.pauseScreen!.IsHided());
+        // The back key closes the topmost panel first: back to the pause, still paused.
+        Key(lv, Keys.Escape);
+        lv.Seconds(0.6);
+        Assert.Same(cm.pauseScreen, cm.actualScreen);
+        Assert.True(cm.tutorialScreen!.IsHided());
+        Assert.False(cm.pauseScreen.IsHided());
+        Assert.True(lv.Level.IsGamePaused);
         Key(lv, Keys.Escape);
         lv.Seconds(0.6);
         Assert.True(cm.IsMainScreenActive());

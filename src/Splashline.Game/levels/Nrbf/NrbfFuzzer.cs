@@ -14,7 +14,7 @@ internal sealed class NrbfFuzzer
 
     private readonly Random _rng;
     private readonly byte[][] _seeds;
-    private readonly byte[] _buffer = new byte[1 << 16];
+    private readonly byte[] _buffer;
 
     public long Inputs;
     public long AcceptedLevels;
@@ -27,6 +27,8 @@ internal sealed class NrbfFuzzer
     {
         _rng = new Random(seed);
         _seeds = seeds.ToArray();
+        // Room for the largest seed (the shipped level file) to grow by its mutations.
+        _buffer = new byte[Math.Max(1 << 16, 2 * _seeds.Max(s => s.Length))];
     }
 
     /// A small level graph with a bit of everything: empty and absent lists, a null item, a shared level.
@@ -48,6 +50,15 @@ internal sealed class NrbfFuzzer
     /// A few valid files of both kinds, as our writers make them, to mutate from.
     public static IEnumerable<byte[]> DefaultSeeds()
     {
+        // The saves the game really writes: a first run's, and one well into the game.
+        yield return SaveFileFormat.Write(new SaveFile { levelComlited = 0, parts = new int[10], score = new int[99], stages = new int[12], maxEnergy = 5, bonuses = new int[3] });
+        var score = new int[99];
+        for (int n = 1; n < 40; n++) score[n] = 200 + 37 * n;
+        yield return SaveFileFormat.Write(new SaveFile
+        {
+            levelComlited = 40, parts = [12, 1, 1, 1, 1, 0, 0, 0, 0, 3], score = score, stages = [1, 1, 1, 1, 1, 0, 0, 0, 0, 0, 0, 0],
+            maxEnergy = 7, gold = 12345, bonuses = [4, 0, 9],
+        });
         yield return LevelDataFile.Write(SampleSettings());
         yield return LevelDataFile.Write(new LevelSettings { saveData = [null, new SaveData { itemsData = [] }] });
         yield return SaveFileFormat.Write(new SaveFile { levelComlited = 9, stages = new int[12], bonuses = [1, 2, 3], maxEnergy = 5 });
@@ -151,12 +162,48 @@ internal sealed class NrbfFuzzer
         {
             AcceptedLevels++;
             CheckRewrite(ls, LevelDataFile.Write, LevelDataFile.Read, "level data", input);
+            CheckPlayable(ls, input);
         }
         if (save is SaveFile sf)
         {
             AcceptedSaves++;
             CheckRewrite(sf, SaveFileFormat.Write, SaveFileFormat.Read, "save", input);
+            CheckMended(sf, input);
         }
+    }
+
+    /// <summary>
+    /// What the loader takes from an accepted file must be playable: every item the value rules let through
+    /// becomes a finite transform of a sane size on the field.
+    /// </summary>
+    private void CheckPlayable(LevelSettings settings, ReadOnlySpan<byte> input)
+    {
+        foreach (SaveData? level in settings.saveData ?? [])
+        {
+            if (level == null) continue;
+            foreach (ItemData? item in level.itemsData ?? [])
+            {
+                if (item == null || LevelValueRules.ItemFault(item) != null) continue;
+                // As the loader places it: position, the angle of its quaternion, its scale.
+                float angle = 2f * MathF.Atan2(item.rotationZ, item.rotationW) * 180f / MathF.PI;
+                float area = MathF.Abs(item.scaleX * item.scaleY);
+                bool sane = float.IsFinite(angle) && area is >= 1e-4f and <= 1e4f
+                    && MathF.Abs(item.posX) <= LevelValueRules.MaxDistance && MathF.Abs(item.posY) <= LevelValueRules.MaxDistance;
+                if (!sane) Add($"item {item.itemId} passes the rules but is not playable", input);
+            }
+        }
+    }
+
+    /// <summary>An accepted save, once mended, holds what the game indexes and counts; mending it again changes nothing.</summary>
+    private void CheckMended(SaveFile save, ReadOnlySpan<byte> input)
+    {
+        ProgressRules.Normalize(save, _ => { });
+        bool ok = save.levelComlited is >= 1 and <= Model.NavigationServise.MaxOpenLevel && save.maxEnergy > 0 && save.gold >= 0
+            && save.parts is { Length: >= ProgressRules.PartsLength } && save.score is { Length: >= ProgressRules.ScoreLength }
+            && save.stages is { Length: >= ProgressRules.StagesLength } && save.bonuses is { Length: >= ProgressRules.BonusesLength }
+            && Array.TrueForAll(save.parts, v => v >= 0) && Array.TrueForAll(save.score, v => v >= 0)
+            && Array.TrueForAll(save.stages, v => v is 0 or 1) && Array.TrueForAll(save.bonuses, v => v >= 0);
+        if (!ok || ProgressRules.Normalize(save, _ => { }) != 0) Add("an accepted save is not mended to what the game plays", input);
     }
 
     /// What a reader accepted must write, read and write again to the very same bytes.

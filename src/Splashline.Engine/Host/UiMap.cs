@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Xna.Framework;
+
+namespace Splashline.Engine.Host;
+
+/// <summary>
+/// Writes where the controls a player can press are, in window pixels, so that a script driving the real
+/// window (xdotool) finds a button by its name rather than by a position that moves with the layout. Plain
+/// text, rewritten atomically every few frames:
+/// <code>
+/// frame 120 scene MainMenu exceptions 0
+/// field 270 480 80          (the screen point of the world origin, and pixels per world unit)
+/// control Play 270 341      (name, then the middle of the control)
+/// </code>
+/// Only controls that would take a press at their middle are listed: nothing hidden, covered or switched off.
+/// </summary>
+public sealed class UiMap
+{
+    readonly string path;
+    readonly StringBuilder text = new();
+    int frames;
+
+    /// <summary>Frames between two looks at the screen.</summary>
+    public int Every { get; set; } = 10;
+
+    public UiMap(string path) => this.path = path;
+
+    public void Tick(Runtime rt, Point viewportOrigin)
+    {
+        if (frames++ % Every != 0) return;
+        Write(rt, viewportOrigin);
+    }
+
+    public void Write(Runtime rt, Point origin)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        text.Clear();
+        text.Append(ci, $"frame {rt.Time.FrameCount} scene {rt.Scenes.ActiveScene.Name} exceptions {rt.Log.ExceptionCount}\n");
+        if (rt.MainCamera is { } cam)
+        {
+            var o = cam.WorldToScreenPoint(Vector2.Zero);
+            text.Append(ci, $"field {Math.Round(o.X + origin.X)} {Math.Round(o.Y + origin.Y)} {cam.PixelsPerUnit:0.###}\n");
+        }
+        var events = EventSystem.For(rt);
+        bool collected = false;
+        foreach (var scene in new[] { rt.Scenes.Persistent, rt.Scenes.ActiveScene })
+            foreach (var go in scene.AllObjects())
+            {
+                if (go.GetComponent<Button>() is not { } b || !b.IsInteractable()) continue;
+                var mid = b.Rect.ScreenRect.Center;
+                // The first raycast lays the canvases out; the rest reuse it.
+                var hit = collected ? events.RaycastLaidOut(mid) : events.Raycast(mid);
+                collected = true;
+                if (EventSystem.Bubble<IPointerClickHandler>(hit) != b) continue;
+                text.Append(ci, $"control {go.Name.Replace(' ', '_')} {Math.Round(mid.X + origin.X)} {Math.Round(mid.Y + origin.Y)}\n");
+            }
+        var now = text.ToString();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, now);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            rt.Log.Warning($"UI map not written: {ex.Message}");
+        }
+    }
+}
