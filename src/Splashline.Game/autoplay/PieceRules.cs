@@ -20,6 +20,8 @@ public interface IPieceRule
     float TouchValue(GameObject solid, BallType kind, LevelManager lm);
     /// <summary>A world point a press should go to now, or null.</summary>
     Vector2? TapPoint(Runtime rt, LevelManager lm);
+    /// <summary>Seconds until the push of this area turns round, or null when it holds.</summary>
+    float? TurnsIn(Collider2D area);
     int FieldKey(Runtime rt);
 }
 
@@ -61,6 +63,12 @@ public static class PieceRules
     public static Vector2? TapPoint(Runtime rt, LevelManager lm)
     {
         foreach (var r in All) if (r.TapPoint(rt, lm) is { } p) return p;
+        return null;
+    }
+
+    public static float? TurnsIn(Collider2D area)
+    {
+        foreach (var r in All) if (r.TurnsIn(area) is { } t) return t;
         return null;
     }
 
