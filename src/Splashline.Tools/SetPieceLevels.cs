@@ -10,7 +10,7 @@ namespace Splashline.Tools;
 internal static class SetPieceLevels
 {
     // ---- where the pieces stand ----
-    // full frog sign  just above the frog, by its dial.
+    // full frog ring  around the frog's stomach dial.
     // belly           at the left, halfway down: a line that turns a ball left from the ejector feeds it.
     // ice             low at the left, clear of the ejector's fall line; it only has to be waited out.
     // bird            high at the left, facing the ejector, so that its four descents of 0.6 keep the head in
@@ -19,13 +19,15 @@ internal static class SetPieceLevels
     // palm            at the left, its bananas under the crown a little left of the ejector's fall line.
     // monkey          low at the left wall, its tail pointing right, so the split balls fly towards the vessels
     //                 and not into the frog.
-    static readonly LevelDesign.Piece FullFrog = new(SP.FullFrog, 2.3f, 0.6f);
-    static readonly LevelDesign.Piece Belly = new(SP.Belly, -1.75f, -0.4f, 0, 0.55f);
+    static readonly LevelDesign.Piece FullFrog = new(SP.FullFrog, 2.72f, 0.26f);
+    // (belly, snow wind and bird sized and moved so that they stay in the view and clear of the HUD's buttons)
+    static readonly LevelDesign.Piece Belly = new(SP.Belly, -1.2f, -0.4f, 0, 0.55f);
     static readonly LevelDesign.Piece Ice = new(SP.Ice, -1.8f, -1.7f, 0, 0.6f);
-    static readonly LevelDesign.Piece Bird = new(SP.Bird, -1.45f, 1.35f, 0, 0.6f);
-    static readonly LevelDesign.Piece SnowWind = new(SP.SnowWind, 0f, 0.2f);
+    static readonly LevelDesign.Piece Bird = new(SP.Bird, -1.2f, 1.2f, 0, 0.6f);
+    static readonly LevelDesign.Piece SnowWind = new(SP.SnowWind, -0.14f, 0.2f, 0, 0.95f);
     static readonly LevelDesign.Piece Palm = new(SP.Palm, -1.2f, -1.1f, 0, 0.55f);
     static readonly LevelDesign.Piece Monkey = new(SP.Monkey, -2.3f, -2.0f, 0, 0.5f);
+    static readonly LevelDesign.Piece MonkeyMiddle = new(SP.Monkey, 0.9f, -2.9f, 0, 0.5f);
     static readonly (float x, float y)[] RightFlies = { (1.25f, 2.35f), (0.9f, -2.7f), (1.4f, 0.6f) };
 
     /// The boss levels: level number, the pieces that replace the ordinary ones, and the flies (null keeps them).
@@ -42,7 +44,7 @@ internal static class SetPieceLevels
     {
         (41, new[] { Monkey }),
         (50, new[] { Palm }),
-        (53, new[] { Palm, Monkey }),
+        (53, new[] { Palm, MonkeyMiddle }),
         (59, new[] { SnowWind }),
         (60, new[] { SnowWind, Monkey }),
     };

@@ -84,10 +84,11 @@ static class GameRun
 
         RunReport? report = null;
         int code = 0;
+        var stats = launch.FrameStats != null ? new FrameStats() : null;
         try
         {
-            if (launch.Headless) report = RunHeadless(rt, scene, launch, replay, wall);
-            else code = RunWindow(rt, scene, launch, replay, wall, out report);
+            if (launch.Headless) report = RunHeadless(rt, scene, launch, replay, wall, stats);
+            else code = RunWindow(rt, scene, launch, replay, wall, stats, out report);
         }
         catch (Exception ex)
         {
@@ -98,6 +99,15 @@ static class GameRun
         if (!rt.QuitRequested) rt.Quit();
         report.Exceptions = rt.Log.ExceptionCount;
         report.WallSeconds = wall.Elapsed.TotalSeconds;
+        if (stats != null)
+        {
+            try { stats.Write(launch.FrameStats!); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Splashline: frame stats not written: {ex.Message}");
+                code = code == 0 ? 1 : code;
+            }
+        }
         if (launch.Report != null)
         {
             try { report.Write(launch.Report); }
@@ -134,7 +144,7 @@ static class GameRun
         return code;
     }
 
-    static RunReport RunHeadless(Runtime rt, string scene, LaunchOptions launch, RunRecording? replay, Stopwatch wall)
+    static RunReport RunHeadless(Runtime rt, string scene, LaunchOptions launch, RunRecording? replay, Stopwatch wall, FrameStats? stats)
     {
         if (replay != null) rt.InputSource = new RecordedInput(replay, () => rt.Screen);
         rt.Scenes.LoadSceneImmediate(scene);
@@ -142,14 +152,22 @@ static class GameRun
         var game = rt.GetService<IRunReport>();
         for (long f = 0; f < limit && !rt.QuitRequested; f++)
         {
-            rt.Frame(TimeState.FixedStep);
+            if (stats == null) rt.Frame(TimeState.FixedStep);
+            else
+            {
+                bool play = !rt.Scenes.IsLoading;
+                int loads = rt.Scenes.Loads;
+                stats.Begin();
+                rt.Frame(TimeState.FixedStep);
+                stats.End(play && loads == rt.Scenes.Loads && f > 0);
+            }
             game ??= rt.GetService<IRunReport>();
             if (game is { RunEnded: true }) break;
         }
         return RunReport.Capture(rt, wall.Elapsed.TotalSeconds);
     }
 
-    static int RunWindow(Runtime rt, string scene, LaunchOptions launch, RunRecording? replay, Stopwatch wall, out RunReport? report)
+    static int RunWindow(Runtime rt, string scene, LaunchOptions launch, RunRecording? replay, Stopwatch wall, FrameStats? stats, out RunReport? report)
     {
         RunReport? taken = null;
         void Start(Runtime r)
@@ -166,6 +184,7 @@ static class GameRun
                 // A replay in the window ends where the headless one would.
                 StopWhen = replay == null ? null : r => r.GetService<IRunReport>() is { RunEnded: true },
             });
+        host.Stats = stats;
         host.Finishing += r => taken = RunReport.Capture(r, wall.Elapsed.TotalSeconds);
         host.Run();
         report = taken;

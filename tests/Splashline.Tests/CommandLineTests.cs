@@ -168,6 +168,39 @@ public class HeadlessRunTests
         }
         finally { File.Delete(file); File.Delete(report); }
     }
+
+    static readonly string[] StatsKeys = { "frames", "p50Ms", "p99Ms", "maxMs", "framesOver16ms", "allocatedBytesPerFrame",
+        "gen0", "gen1", "gen2", "peakRssMb", "picturesDecodedInPlay" };
+
+    internal static void AssertFrameStats(string file, int minFrames, int maxFrames)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var root = doc.RootElement;
+        Assert.Equal(StatsKeys, root.EnumerateObject().Select(p => p.Name).ToArray());
+        int frames = root.GetProperty("frames").GetInt32();
+        Assert.InRange(frames, minFrames, maxFrames);
+        double p50 = root.GetProperty("p50Ms").GetDouble(), p99 = root.GetProperty("p99Ms").GetDouble(), max = root.GetProperty("maxMs").GetDouble();
+        Assert.True(p50 >= 0 && p50 <= p99 && p99 <= max, $"{p50} {p99} {max}");
+        Assert.True(root.GetProperty("peakRssMb").GetDouble() > 10);
+        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+    }
+
+    [Fact]
+    public void Frame_stats_count_the_frames_of_play_after_the_level_is_composed()
+    {
+        var dir = Directory.CreateTempSubdirectory("splashline-stats").FullName;
+        try
+        {
+            var stats = Path.Combine(dir, "stats", "fs.json");
+            Assert.Equal(0, GameRun.Run(new LaunchOptions
+            {
+                Headless = true, Seconds = 3, Scene = "Level", Level = 1, Autoplay = true, DataDir = Path.Combine(dir, "data"), FrameStats = stats,
+            }));
+            // 180 frames; the first, which composes nothing new but starts every component, is not play.
+            AssertFrameStats(stats, 170, 179);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
 
 /// <summary>The real window for half a second (SDL's offscreen driver when there is no display): one per process.</summary>
@@ -183,13 +216,15 @@ public class WindowRunTests
         {
             var shot = Path.Combine(dir, "shot.png");
             var report = Path.Combine(dir, "report.json");
-            int code = GameRun.Run(new LaunchOptions { Seconds = 0.5, DataDir = Path.Combine(dir, "data"), Screenshot = shot, Report = report });
+            var stats = Path.Combine(dir, "fs.json");
+            int code = GameRun.Run(new LaunchOptions { Seconds = 0.5, DataDir = Path.Combine(dir, "data"), Screenshot = shot, Report = report, FrameStats = stats });
             Assert.Equal(0, code);
             Assert.False(ScreenshotCheck.Analyse(File.ReadAllBytes(shot)).Blank);
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             Assert.Equal(30, doc.RootElement.GetProperty("frames").GetInt32());
             Assert.Equal(0, doc.RootElement.GetProperty("exceptions").GetInt32());
             Assert.True(File.Exists(Path.Combine(dir, "data", "settings.json")));   // the window's place was kept
+            HeadlessRunTests.AssertFrameStats(stats, 0, 30);
         }
         finally { Directory.Delete(dir, true); }
     }

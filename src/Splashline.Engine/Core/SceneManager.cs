@@ -31,6 +31,10 @@ public sealed class SceneManager
     public int AsyncLoadFrames { get; set; } = 12;
 
     public Scene ActiveScene { get; private set; }
+    /// <summary>True while an asynchronous load is under way or a swap is due at the end of this frame.</summary>
+    public bool IsLoading => loading.Count > 0 || pending != null;
+    /// <summary>Scenes swapped in so far; a change between two reads means a scene was composed in between.</summary>
+    public int Loads { get; private set; }
     public Scene Persistent { get; }
     public event Action<Scene>? SceneLoaded;
 
@@ -107,6 +111,7 @@ public sealed class SceneManager
         ActiveScene.DestroyAll();
         var scene = new Scene(runtime, def.Name, def.Index);
         ActiveScene = scene;
+        Loads++;
         def.Compose(scene);
         SceneLoaded?.Invoke(scene);
         return scene;

@@ -124,12 +124,15 @@ public sealed class SettingsStore
         {
             if (tooLarge) throw new FormatException($"larger than {MaxFileBytes} bytes");
             var root = JsonNode.Parse(bytes!) as JsonObject ?? throw new FormatException("not an object");
+            int dropped = 0;
             foreach (var (k, node) in root)
             {
                 if (node is not JsonObject o) continue;
-                if (!TryRead(o, out var value)) log?.Warning($"Setting {k} dropped: {o.ToJsonString()} is not a value of its kind");
-                else values[k] = value;
+                if (TryRead(o, out var value)) { values[k] = value; continue; }
+                log?.Warning($"Setting {k} dropped: {o.ToJsonString()} is not a value of its kind");
+                dropped++;
             }
+            if (dropped > 0) Status.Report(new StorageProblem(StorageTrouble.Mended, path!, $"{dropped} settings dropped"));
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {

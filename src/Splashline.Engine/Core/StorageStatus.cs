@@ -11,6 +11,8 @@ public enum StorageTrouble
     NotReadable,
     /// <summary>A file was damaged and has been kept aside under another name.</summary>
     Damaged,
+    /// <summary>A file read, but some of its values were out of range and have been mended.</summary>
+    Mended,
 }
 
 public readonly record struct StorageProblem(StorageTrouble Trouble, string File, string Reason);

@@ -144,7 +144,9 @@ public sealed class GameHost : Game
         Textures = new TextureStore(GraphicsDevice, Runtime.Sprites.Root, Runtime.Log);
         RenderContext = new RenderContext(GraphicsDevice, Textures);
         Runtime.SetService(Textures);
+        Runtime.SetService<IPictureWarmer>(Textures);
         Runtime.SetService(RenderContext);
+        Runtime.Scenes.SceneLoaded += OnSceneLoaded;
         RenderRegistry.Of(Runtime);
         sceneRenderer = new SceneRenderer(RenderContext);
         input = new MonoGameInput(this, Runtime.Log);
@@ -152,7 +154,24 @@ public sealed class GameHost : Game
         var vp = CurrentViewport();
         input.Viewport = vp;
         Runtime.Screen = vp.Size;
+        // Before the first scene is composed, so what it warms is decoded at the size it will be drawn.
+        scaledForHeight = vp.Height;
+        Textures.SetPictureScale(TextureStore.ScaleForView(vp.Height));
         start(Runtime);
+    }
+
+    // A scene's pictures are decoded off the frame loop and uploaded a few milliseconds a frame; until then they draw
+    // as nothing. What the new scene does not draw is let go here, never during play.
+    int scaledForHeight = -1;
+
+    void OnSceneLoaded(Scene scene)
+    {
+        var tex = Textures!;
+        int viewHeight = CurrentViewport().Height;
+        if (viewHeight != scaledForHeight) { scaledForHeight = viewHeight; tex.SetPictureScale(TextureStore.ScaleForView(viewHeight)); }
+        var pics = ScenePictures.Collect(Runtime);
+        int released = tex.ChangeScene(pics);
+        if (released > 0) Runtime.Log.Info($"Released {released} pictures the scene does not use");
     }
 
     Point BackBufferSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -252,8 +271,11 @@ public sealed class GameHost : Game
         input!.Viewport = vp;
         Runtime.Screen = vp.Size;
         watch.Restart();
+        int loads = Runtime.Scenes.Loads;
+        if (Runtime.Scenes.IsLoading) cycleLoading = true;
         Runtime.Frame(TimeState.FixedStep);
         updateMs = watch.Elapsed.TotalMilliseconds;
+        if (loads != Runtime.Scenes.Loads) cycleLoading = true;
         uiMap?.Tick(Runtime, vp.Location);
         frames++;
         if (Runtime.QuitRequested || frames >= framesLimit || options.StopWhen?.Invoke(Runtime) == true) finishing = true;
@@ -267,6 +289,35 @@ public sealed class GameHost : Game
         if (e.Key == Keys.F11 || e.Key == Keys.Enter && alt) toggleFullscreen = true;
     }
 
+    /// <summary>Upload time a frame may spend on warming pictures (the frame is a loading frame then).</summary>
+    const double WarmBudgetMs = 10;
+
+    /// <summary>Figures of play for <c>--frame-stats</c>; null when nobody asked.</summary>
+    public FrameStats? Stats { get; set; }
+    long cycleAlloc = -1;
+    readonly int[] cycleGc = new int[3];
+    bool cycleLoading;
+    int cycleDecoded;
+
+    // One frame of figures from draw to draw, so what MonoGame allocates between the two counts too. Frames of a
+    // scene load, a scene swap or warming pictures are loading frames, not play.
+    void CountStats(double frameMs, bool warming)
+    {
+        if (Stats == null) return;
+        long alloc = GC.GetTotalAllocatedBytes(false);
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        bool play = cycleAlloc >= 0 && !cycleLoading && !warming && !Runtime.Scenes.IsLoading;
+        int decoded = Textures!.DecodedOnDemand;
+        if (play)
+        {
+            Stats.Add(frameMs, alloc - cycleAlloc, g0 - cycleGc[0], g1 - cycleGc[1], g2 - cycleGc[2]);
+            Stats.PicturesDecodedInPlay += decoded - cycleDecoded;
+        }
+        cycleDecoded = decoded;
+        cycleAlloc = alloc; cycleGc[0] = g0; cycleGc[1] = g1; cycleGc[2] = g2;
+        cycleLoading = false;
+    }
+
     double fpsWindowStart = -1;
     int fpsFrames;
 
@@ -275,12 +326,14 @@ public sealed class GameHost : Game
         if (sceneRenderer == null) return;
         watch.Restart();
         GraphicsDevice.SetRenderTarget(null);
+        bool warming = Textures!.Warming;
+        if (warming) Textures.PumpWarm(WarmBudgetMs);
         sceneRenderer.Draw(Runtime, BackBufferSize, CurrentViewport());
         double wait = sceneRenderer.LastClearMs;
-        Timings.Add(updateMs, watch.Elapsed.TotalMilliseconds - wait, wait);
-        // Every ten seconds, let go of pictures not drawn for a minute (a past world's backdrops).
-        if (++drawn % 600 == 0 && Textures!.ReleaseUnused(3600) is int released and > 0)
-            Runtime.Log.Info($"Released {released} unused pictures");
+        double drawMs = watch.Elapsed.TotalMilliseconds - wait;
+        Timings.Add(updateMs, drawMs, wait);
+        CountStats(updateMs + drawMs, warming);
+        drawn++;
         CountFps();
         if (finishing && !finished) Finish();
     }

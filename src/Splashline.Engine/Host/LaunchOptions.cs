@@ -11,12 +11,16 @@ public sealed class LaunchOptions
     /// <summary>The global level number to play when starting in the level scene; null when not given.</summary>
     public int? Level { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>The built-in player plays as a novice: it reacts late, aims roughly and tries few strokes.</summary>
+    public bool Novice { get; set; }
     public bool Headless { get; set; }
     /// <summary>Seconds of game time after which the run quits; null runs until it ends by itself.</summary>
     public double? Seconds { get; set; }
     public int Seed { get; set; } = 1;
     public string? Screenshot { get; set; }
     public string? Report { get; set; }
+    /// <summary>Where to write the figures of play (frame times, allocation, collections, peak memory) at quit.</summary>
+    public string? FrameStats { get; set; }
     /// <summary>Write the level's input, frame by frame, to this file when the run ends.</summary>
     public string? Record { get; set; }
     /// <summary>Play this recorded run back instead of reading the devices.</summary>

@@ -300,8 +300,9 @@ public sealed partial class PhysicsWorld
                     c.proxies.Add(new DistanceProxy(f.Shape, 0));
                 }
             }
-            catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException or NullReferenceException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
+                // One collider's fault costs that collider only: the step and every other body go on.
                 foreach (var f in c.fixtures) body.Remove(f);
                 c.fixtures.Clear();
                 c.proxies.Clear();

@@ -17,8 +17,10 @@ public sealed class Camera : Component
 
     internal static Camera? FindMain(Runtime rt)
     {
+        // Asked several times a frame (renderer, canvases, presses): the enabled cameras are kept in a list of their
+        // own instead of walking the scene for them.
         Camera? any = null;
-        foreach (var c in rt.FindObjectsOfType<Camera>())
+        foreach (var c in Enabled(rt))
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c.Tag == "MainCamera") return c;
@@ -26,6 +28,19 @@ public sealed class Camera : Component
         }
         return any;
     }
+
+    sealed class EnabledCameras { public readonly List<Camera> List = new(); }
+
+    static List<Camera> Enabled(Runtime rt)
+    {
+        var set = rt.GetService<EnabledCameras>();
+        if (set == null) { set = new EnabledCameras(); rt.SetService(set); }
+        return set.List;
+    }
+
+    protected internal override void OnEnable() { if (!Enabled(RT).Contains(this)) Enabled(RT).Add(this); }
+    protected internal override void OnDisable() => Enabled(RT).Remove(this);
+    protected internal override void OnDestroy() => Enabled(RT).Remove(this);
 
     Point ScreenSize => Runtime?.Screen ?? new Point(540, 960);
     public float Aspect => ScreenSize.X / (float)Math.Max(1, ScreenSize.Y);

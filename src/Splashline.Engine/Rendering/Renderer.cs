@@ -61,8 +61,10 @@ public abstract class Renderer : Component
             return;
         }
         var r = sprite.Source;
-        uv0 = new Vector2(r.X / (float)texture.Width, r.Y / (float)texture.Height);
-        uv1 = new Vector2(r.Right / (float)texture.Width, r.Bottom / (float)texture.Height);
+        // Regions are in authored pixels; a half-size picture holds them at half the numbers.
+        float k = TextureStore.ScaleOf(texture), w = texture.Width / k, h = texture.Height / k;
+        uv0 = new Vector2(r.X / w, r.Y / h);
+        uv1 = new Vector2(r.Right / w, r.Bottom / h);
     }
 }
 

@@ -19,16 +19,16 @@ public sealed class SceneRenderer : IDisposable
         public Texture2D Tex;
     }
 
-    sealed class ItemOrder : IComparer<Item>
+    // A cached delegate: sorting through an IComparer makes a new one every call.
+    static class ItemOrder
     {
-        public static readonly ItemOrder Instance = new();
-        public int Compare(Item a, Item b)
+        public static readonly Comparison<Item> Compare = (a, b) =>
         {
             int c = a.Key.CompareTo(b.Key);
             if (c != 0) return c;
             c = a.Texture.CompareTo(b.Texture);
             return c != 0 ? c : a.Seq.CompareTo(b.Seq);
-        }
+        };
     }
 
     readonly RenderContext ctx;
@@ -128,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
                 };
             }
         }
-        Array.Sort(items, 0, n, ItemOrder.Instance);
+        items.AsSpan(0, n).Sort(ItemOrder.Compare);
         for (int i = 0; i < n; i++)
         {
             ref var it = ref items[i];

@@ -5,15 +5,18 @@ namespace Splashline.Engine;
 
 /// <summary>
 /// Textures by the name a <see cref="Sprite.Texture"/> carries: assets/sprites/NAME.png, loaded once with
-/// premultiplied alpha (what AlphaBlend expects). Built-in pictures ("builtin/white", "builtin/circle") are
-/// generated, so placeholders and debug shapes need no files. Registered as a runtime service by the window host;
-/// headless runs have none.
-/// <para>Pictures loaded from files and not asked for in a while are released (<see cref="ReleaseUnused"/>): with
-/// eight worlds of full-screen backdrops a long session would otherwise keep hundreds of megabytes. Renderers
-/// look textures up by name every frame, so a released one simply loads again when it is next drawn; hold on to
-/// a Texture2D from here no longer than a frame.</para>
+/// premultiplied alpha (what AlphaBlend expects) and a full mip chain. Built-in pictures ("builtin/white",
+/// "builtin/circle") are generated, so placeholders and debug shapes need no files. Registered as a runtime service
+/// by the window host; headless runs have none.
+/// <para>Pictures are authored at 180 px per unit. A window that draws them at half that or less gets them at half
+/// size (<see cref="PictureScale"/>): a quarter of the memory and of the upload, the same look. Sprites keep their
+/// authored pixel regions; <see cref="ScaleOf"/> maps them onto the texture.</para>
+/// <para>Decoding a picture the first time it is drawn stalls that frame, so scenes warm what they will draw
+/// (<see cref="Warm"/>): worker threads decode and build the mips, and the frame loop uploads a few milliseconds'
+/// worth a frame (<see cref="PumpWarm"/>). A picture still warming draws as nothing rather than stalling.
+/// Pictures are released at scene changes (<see cref="ReleaseExcept"/>), never during play.</para>
 /// </summary>
-public sealed class TextureStore : IDisposable
+public sealed class TextureStore : IDisposable, IPictureWarmer
 {
     readonly GraphicsDevice device;
     readonly string root;
@@ -25,16 +28,43 @@ public sealed class TextureStore : IDisposable
         public long LastUsed;
     }
 
+    /// <summary>What a texture's pixels are per authored pixel; kept on the texture so renderers need no lookup.</summary>
+    sealed class PictureInfo(float scale) { public readonly float Scale = scale; }
+    static readonly PictureInfo Half = new(0.5f);
+
     readonly Dictionary<string, Entry> byName = new();
     readonly Dictionary<Texture2D, int> ids = new(ReferenceEqualityComparer.Instance);
     int nextId;
     long frame;
+
+    /// <summary>A decoded picture waiting for its upload: premultiplied pixels of every mip level.</summary>
+    sealed class Decoded(string name, int width, int height, Color[][] levels, bool half)
+    {
+        public readonly string Name = name;
+        public readonly int Width = width, Height = height;
+        public readonly Color[][] Levels = levels;
+        public readonly bool Half = half;
+    }
+
+    readonly Dictionary<string, Task<Decoded?>> warming = new();
+    readonly HashSet<string> asked = new(StringComparer.Ordinal);
+    readonly Queue<string> warmOrder = new();
+    int warmTotal, warmDone;
+    // Two decoders: enough to keep the uploads fed; more only raise the peak of pixels in flight.
+    static readonly SemaphoreSlim decoders = new(2);
 
     public GraphicsDevice GraphicsDevice => device;
     /// <summary>A 1×1 white texture: solid quads, tinted lines, particles without a sprite.</summary>
     public Texture2D White { get; }
     /// <summary>Stands in for pictures that are missing, so they show up instead of vanishing.</summary>
     public Texture2D Missing { get; }
+    /// <summary>Drawn (as nothing) for a picture that is still warming.</summary>
+    public Texture2D Pending { get; }
+
+    /// <summary>1 or 0.5: the size pictures are loaded at. Changing it releases the file pictures held.</summary>
+    public float PictureScale { get; private set; } = 1f;
+    /// <summary>Pictures decoded on the frame loop since the start (a stall each); warmed ones are not counted.</summary>
+    public int DecodedOnDemand { get; private set; }
 
     public TextureStore(GraphicsDevice device, string spritesRoot, Log? log = null)
     {
@@ -43,6 +73,7 @@ public sealed class TextureStore : IDisposable
         this.log = log;
         White = Solid(Color.White);
         Missing = Solid(Color.Magenta);
+        Pending = Solid(Color.Transparent);
         byName[Sprite.BuiltinWhite] = new Entry(White, false);
     }
 
@@ -53,6 +84,23 @@ public sealed class TextureStore : IDisposable
         IdOf(t);
         return t;
     }
+
+    /// <summary>The picture scale for a view <paramref name="viewHeight"/> pixels high: half size while the field
+    /// is drawn at no more than 110 % of half the authored resolution.</summary>
+    public static float ScaleForView(int viewHeight) => viewHeight <= 1056 ? 0.5f : 1f;
+
+    /// <summary>Sets the scale pictures load at; the file pictures held at the old scale are released.</summary>
+    public void SetPictureScale(float scale)
+    {
+        scale = scale < 1f ? 0.5f : 1f;
+        if (scale == PictureScale) return;
+        PictureScale = scale;
+        ReleaseExcept(null);
+        log?.Info($"Pictures load at {(scale < 1 ? "half" : "full")} size");
+    }
+
+    /// <summary>Texture pixels per authored pixel of <paramref name="t"/> (0.5 for a half-size picture).</summary>
+    public static float ScaleOf(Texture2D t) => t.Tag is PictureInfo p ? p.Scale : 1f;
 
     /// <summary>A small stable number per texture, used as the last sort key so equal keys batch together.</summary>
     public int IdOf(Texture2D t)
@@ -68,24 +116,114 @@ public sealed class TextureStore : IDisposable
     {
         if (string.IsNullOrEmpty(name)) return Missing;
         if (byName.TryGetValue(name, out var e)) { e.LastUsed = frame; return e.Texture; }
+        if (warming.TryGetValue(name, out var task))
+        {
+            if (!task.IsCompleted) return Pending;
+            return Upload(name, task.Result);
+        }
         Texture2D? t;
         bool fromFile = false;
         if (name == Sprite.BuiltinCircle) t = MakeCircle(Sprite.BuiltinCircleSize);
-        else { t = Load(name); fromFile = t != null; t ??= Missing; }
+        else
+        {
+            var d = Decode(name, PictureScale < 1f);
+            DecodedOnDemand++;
+            log?.Info($"Picture decoded on demand: {name}");
+            t = d != null ? Create(d) : null;
+            fromFile = t != null;
+            t ??= Missing;
+        }
         byName[name] = new Entry(t, fromFile) { LastUsed = frame };
         IdOf(t);
         return t;
     }
 
-    /// <summary>Counts frames for <see cref="ReleaseUnused"/>; the renderer calls it once per frame.</summary>
+    /// <summary>Counts frames; the renderer calls it once per frame.</summary>
     public void BeginFrame() => frame++;
 
-    /// <summary>Disposes the file pictures not asked for in the last <paramref name="idleFrames"/> frames.</summary>
-    public int ReleaseUnused(int idleFrames)
+    /// <summary>
+    /// Queues pictures to be decoded off the frame loop. Names already held, already warming, built in or
+    /// without a file are skipped. Progress counts from the first call after the last batch finished.
+    /// </summary>
+    public void Warm(IEnumerable<string> names)
+    {
+        if (warming.Count == 0) warmTotal = warmDone = 0;
+        bool half = PictureScale < 1f;
+        foreach (var name in names)
+        {
+            if (string.IsNullOrEmpty(name)) continue;
+            asked.Add(name);
+            if (byName.ContainsKey(name) || warming.ContainsKey(name)) continue;
+            if (name.StartsWith("builtin/", StringComparison.Ordinal)) continue;
+            if (PathOf(name) is not { } file || !File.Exists(file)) continue;
+            warming[name] = Task.Run(async () =>
+            {
+                await decoders.WaitAsync().ConfigureAwait(false);
+                try
+                {
+                    var d = Decode(name, half);
+                    // Each large picture leaves its file and its full-size pixels behind: collect them before the next
+                    // one, or a scene's warm-up piles them up into the process's peak memory.
+                    if (d != null && d.Width * d.Height >= 256 * 256) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+                    return d;
+                }
+                finally { decoders.Release(); }
+            });
+            warmOrder.Enqueue(name);
+            warmTotal++;
+        }
+    }
+
+    /// <summary>True while pictures queued by <see cref="Warm"/> are not all uploaded.</summary>
+    public bool Warming => warming.Count > 0;
+
+    /// <summary>0 to 1 over the current batch of warming pictures (1 when none is queued).</summary>
+    public float WarmProgress => warmTotal == 0 ? 1f : warmDone / (float)warmTotal;
+
+    /// <summary>Uploads decoded pictures, in the order they were asked for, for up to <paramref name="budgetMs"/>.</summary>
+    public int PumpWarm(double budgetMs)
+    {
+        if (warming.Count == 0) return 0;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int n = 0;
+        while (warmOrder.Count > 0)
+        {
+            var name = warmOrder.Peek();
+            if (!warming.TryGetValue(name, out var task)) { warmOrder.Dequeue(); continue; }
+            if (!task.IsCompleted) break;
+            warmOrder.Dequeue();
+            Upload(name, task.Result);
+            n++;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
+        return n;
+    }
+
+    Texture2D Upload(string name, Decoded? d)
+    {
+        warming.Remove(name);
+        warmDone++;
+        bool half = PictureScale < 1f;
+        if (d != null && d.Half != half) d = Decode(name, half);   // the scale changed while it was decoding
+        var t = d != null ? Create(d) : Missing;
+        byName[name] = new Entry(t, d != null) { LastUsed = frame };
+        IdOf(t);
+        return t;
+    }
+
+    /// <summary>
+    /// Disposes the file pictures that are not in <paramref name="keep"/> and were not drawn in the last two frames
+    /// at the current scale (what is on screen now, such as a loading screen, stays). Null keeps only that.
+    /// </summary>
+    public int ReleaseExcept(IReadOnlySet<string>? keep)
     {
         List<string>? gone = null;
         foreach (var (name, e) in byName)
-            if (e.FromFile && frame - e.LastUsed > idleFrames) (gone ??= new()).Add(name);
+        {
+            if (!e.FromFile) continue;
+            bool onScreen = frame - e.LastUsed <= 2 && ScaleOf(e.Texture) == PictureScale;
+            if (!onScreen && (keep == null || !keep.Contains(name))) (gone ??= new()).Add(name);
+        }
         if (gone == null) return 0;
         foreach (var name in gone)
         {
@@ -95,6 +233,20 @@ public sealed class TextureStore : IDisposable
             t.Dispose();
         }
         return gone.Count;
+    }
+
+    /// <summary>
+    /// A new scene is in: releases what neither it (<paramref name="scenePictures"/>) nor anything warmed since the
+    /// last scene change will draw, and warms the rest.
+    /// </summary>
+    public int ChangeScene(IReadOnlySet<string> scenePictures)
+    {
+        var keep = new HashSet<string>(scenePictures, StringComparer.Ordinal);
+        keep.UnionWith(asked);
+        asked.Clear();
+        int released = ReleaseExcept(keep);
+        Warm(scenePictures);
+        return released;
     }
 
     /// <summary>Pictures held now (loaded, generated and put).</summary>
@@ -109,59 +261,98 @@ public sealed class TextureStore : IDisposable
 
     public bool Contains(string name) => byName.ContainsKey(name);
 
-    Texture2D? Load(string name)
+    string? PathOf(string name) =>
+        name.Contains("..") || Path.IsPathRooted(name) ? null : Path.Combine(root, name + ".png");
+
+    /// <summary>Reads and decodes a picture into premultiplied pixels with their mip chain (any thread).</summary>
+    Decoded? Decode(string name, bool half)
     {
-        if (name.Contains("..") || Path.IsPathRooted(name)) return null;
-        var file = Path.Combine(root, name + ".png");
+        if (PathOf(name) is not { } file) return null;
         try
         {
-            using var fs = File.OpenRead(file);
-            using var flat = FromStream(fs);
-            return WithMipmaps(flat);
+            var bytes = File.ReadAllBytes(file);
+            var img = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            int w = img.Width, h = img.Height;
+            var px = half && w > 1 && h > 1 ? PremultipliedHalf(img.Data, w, h, out w, out h) : Premultiplied(img.Data, w * h);
+            var levels = new List<Color[]>();
+            int lw = w, lh = h;
+            levels.Add(px);
+            while (lw > 1 || lh > 1)
+            {
+                px = HalfOf(px, lw, lh, out lw, out lh);
+                levels.Add(px);
+            }
+            return new Decoded(name, w, h, levels.ToArray(), half);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException or IndexOutOfRangeException)
         {
             log?.Warning($"Texture not loaded: {name} ({ex.Message})");
             return null;
         }
     }
 
-    /// <summary>Decodes a PNG with its alpha premultiplied.</summary>
-    public Texture2D FromStream(Stream stream) => Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
-
-    /// <summary>
-    /// A copy with a full mip chain (2×2 box filter of the premultiplied pixels). Pictures are authored at
-    /// 180 px per unit and usually drawn smaller (90 px per unit in a 540×960 window, less in a small one):
-    /// sampling the matching level keeps moving sprites smooth instead of shimmering. Costs a third more
-    /// memory and a few milliseconds per large picture at load.
-    /// </summary>
-    public Texture2D WithMipmaps(Texture2D source)
+    Texture2D Create(Decoded d)
     {
-        int w = source.Width, h = source.Height;
-        var data = new Color[w * h];
-        source.GetData(data);
-        var t = new Texture2D(device, w, h, true, SurfaceFormat.Color);
-        t.SetData(0, null, data, 0, data.Length);
-        for (int level = 1; level < t.LevelCount; level++)
-        {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var next = new Color[nw * nh];
-            for (int y = 0; y < nh; y++)
-            {
-                int y0 = Math.Min(h - 1, y * 2), y1 = Math.Min(h - 1, y * 2 + 1);
-                for (int x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, x * 2 + 1);
-                    Color a = data[y0 * w + x0], b = data[y0 * w + x1], c = data[y1 * w + x0], d = data[y1 * w + x1];
-                    next[y * nw + x] = new Color(
-                        (byte)((a.R + b.R + c.R + d.R + 2) >> 2), (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
-                        (byte)((a.B + b.B + c.B + d.B + 2) >> 2), (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
-                }
-            }
-            t.SetData(level, null, next, 0, next.Length);
-            data = next; w = nw; h = nh;
-        }
+        var t = new Texture2D(device, d.Width, d.Height, true, SurfaceFormat.Color);
+        int n = Math.Min(t.LevelCount, d.Levels.Length);
+        for (int level = 0; level < n; level++) t.SetData(level, null, d.Levels[level], 0, d.Levels[level].Length);
+        if (d.Half) t.Tag = Half;
         return t;
+    }
+
+    static Color Premultiply(byte[] src, int j)
+    {
+        int a = src[j + 3];
+        return a == 255 ? new Color(src[j], src[j + 1], src[j + 2], (byte)255)
+            : new Color((byte)((src[j] * a + 127) / 255), (byte)((src[j + 1] * a + 127) / 255), (byte)((src[j + 2] * a + 127) / 255), (byte)a);
+    }
+
+    static Color[] Premultiplied(byte[] rgba, int count)
+    {
+        var px = new Color[count];
+        for (int i = 0; i < count; i++) px[i] = Premultiply(rgba, i * 4);
+        return px;
+    }
+
+    /// <summary>Premultiplied and halved in one pass, so a half-size picture never holds its full-size pixels.</summary>
+    static Color[] PremultipliedHalf(byte[] rgba, int w, int h, out int nw, out int nh)
+    {
+        nw = Math.Max(1, w / 2); nh = Math.Max(1, h / 2);
+        var next = new Color[nw * nh];
+        for (int y = 0; y < nh; y++)
+        {
+            int y0 = Math.Min(h - 1, y * 2), y1 = Math.Min(h - 1, y * 2 + 1);
+            for (int x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, x * 2 + 1);
+                Color a = Premultiply(rgba, (y0 * w + x0) * 4), b = Premultiply(rgba, (y0 * w + x1) * 4),
+                    c = Premultiply(rgba, (y1 * w + x0) * 4), e = Premultiply(rgba, (y1 * w + x1) * 4);
+                next[y * nw + x] = new Color(
+                    (byte)((a.R + b.R + c.R + e.R + 2) >> 2), (byte)((a.G + b.G + c.G + e.G + 2) >> 2),
+                    (byte)((a.B + b.B + c.B + e.B + 2) >> 2), (byte)((a.A + b.A + c.A + e.A + 2) >> 2));
+            }
+        }
+        return next;
+    }
+
+    /// <summary>A 2×2 box filter of premultiplied pixels: the next mip level.</summary>
+    static Color[] HalfOf(Color[] data, int w, int h, out int nw, out int nh)
+    {
+        nw = Math.Max(1, w / 2); nh = Math.Max(1, h / 2);
+        var next = new Color[nw * nh];
+        for (int y = 0; y < nh; y++)
+        {
+            int y0 = Math.Min(h - 1, y * 2), y1 = Math.Min(h - 1, y * 2 + 1);
+            for (int x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, x * 2 + 1);
+                Color a = data[y0 * w + x0], b = data[y0 * w + x1], c = data[y1 * w + x0], e = data[y1 * w + x1];
+                next[y * nw + x] = new Color(
+                    (byte)((a.R + b.R + c.R + e.R + 2) >> 2), (byte)((a.G + b.G + c.G + e.G + 2) >> 2),
+                    (byte)((a.B + b.B + c.B + e.B + 2) >> 2), (byte)((a.A + b.A + c.A + e.A + 2) >> 2));
+            }
+        }
+        return next;
     }
 
     /// <summary>An anti-aliased white disc, premultiplied, edge softened over one pixel.</summary>

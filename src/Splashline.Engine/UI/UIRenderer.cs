@@ -105,10 +105,12 @@ public sealed class UIRenderer : IOverlayRenderer
         }
         quads.Clear();
         img.BuildQuads(quads);
+        // Regions are in authored pixels; a half-size picture holds them at half the numbers.
+        float k = TextureStore.ScaleOf(tex);
         foreach (var q in quads)
         {
             var src = whole ? new Rectangle(0, 0, tex.Width, tex.Height)
-                : new Rectangle((int)MathF.Round(q.Source.X), (int)MathF.Round(q.Source.Y), Math.Max(1, (int)MathF.Round(q.Source.Z)), Math.Max(1, (int)MathF.Round(q.Source.W)));
+                : new Rectangle((int)MathF.Round(q.Source.X * k), (int)MathF.Round(q.Source.Y * k), Math.Max(1, (int)MathF.Round(q.Source.Z * k)), Math.Max(1, (int)MathF.Round(q.Source.W * k)));
             var d = q.Dest;
             if (rot == 0)
             {
@@ -131,11 +133,12 @@ public sealed class UIRenderer : IOverlayRenderer
         var gd = batch!.GraphicsDevice;
         batch.End();
         if (verts.Length < tris.Count) verts = new VertexPositionColorTexture[tris.Count * 2];
+        float k = TextureStore.ScaleOf(tex);
         for (int i = 0; i < tris.Count; i++)
         {
             var v = tris[i];
             var p = rot == 0 ? v.Position : Rotate(v.Position, pivot, rot);
-            var uv = whole ? new Vector2(0.5f) : new Vector2(v.Texel.X / tex.Width, v.Texel.Y / tex.Height);
+            var uv = whole ? new Vector2(0.5f) : new Vector2(v.Texel.X * k / tex.Width, v.Texel.Y * k / tex.Height);
             verts[i] = new VertexPositionColorTexture(new Vector3(p, 0), color, uv);
         }
         effect ??= new BasicEffect(gd) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };

@@ -20,6 +20,19 @@ namespace Splashline.Game.Autoplay;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
+    /// <summary>How well it plays: how many frames late it reacts to a new ball, how far (world units) its line's
+    /// ends stray from where it aims, and how many of its candidate strokes it weighs per ball (0: all).</summary>
+    public sealed record Skill(int ReactFrames, float AimNoise, int Candidates)
+    {
+        public static readonly Skill Expert = new(0, 0f, 0);
+        /// <summary>A new player: a third of a second late, a fifth of a unit off, a couple of dozen strokes in mind.</summary>
+        public static readonly Skill Novice = new(18, 0.2f, 25);
+    }
+
+    public Skill skill = Skill.Expert;
+    // The player's own dice, apart from the game's, so that how it aims never changes what the game draws.
+    System.Random dice = new(1);
+
     /// <summary>Frames from seeing a new ball to its line being solid: press, one held frame, release, a step.</summary>
     const int StrokeFrames = 1;
     const float LineFromSeconds = 5 * FieldSim.Dt;
@@ -52,10 +65,11 @@ public sealed class AutoPlayer : Component
     /// <summary>Puts the player into a level scene when the command line asks for it.</summary>
     public static AutoPlayer? AttachIfWanted(Scene scene)
     {
-        if (scene.Runtime.GetService<LaunchOptions>() is not { Autoplay: true }) return null;
-        var go = scene.CreateObject("AutoPlayer");
-        go.AddComponent<BossTapper>();
-        return go.AddComponent<AutoPlayer>();
+        if (scene.Runtime.GetService<LaunchOptions>() is not { Autoplay: true } launch) return null;
+        var player = scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        if (launch.Novice) player.skill = Skill.Novice;
+        player.dice = new System.Random(launch.Seed);
+        return player;
     }
 
     protected override void Start()
@@ -208,7 +222,7 @@ public sealed class AutoPlayer : Component
         }
         if (!stale) return planner;
         var fresh = FieldSim.FromScene(RT);
-        BossGoals.AddTo(fresh, RT);
+        PieceRules.AddGoals(fresh, RT);
         solidCount = SolidCount();
         fieldKey = PieceRules.FieldKey(RT);
         var ejector = spawner.ejector != null ? spawner.ejector.Transform.Position : new Vector2(0, 2.85f);
@@ -275,6 +289,8 @@ public sealed class AutoPlayer : Component
         foreach (var c in p.Candidates)
         {
             if (c.Struck[material]) continue;
+            // A new player thinks of a few strokes, not of all of them (doing nothing always comes to mind).
+            if (skill.Candidates > 0 && c.Box != null && dice.Next(p.Candidates.Count) >= skill.Candidates) continue;
             var r = p.Result(c, material);
             float v = Value(kind, r, lm, lives, frogOpen) + PieceRules.TouchValue(r.Touched?.Owner, kind, lm) - 0.02f * r.Time - (c.Box == null ? 0 : 0.05f);
             scored.Add((v, c, r));
@@ -296,8 +312,14 @@ public sealed class AutoPlayer : Component
         if (best.Box == null) return;
         var cam = RT.MainCamera;
         if (cam == null) return;
-        input.Stroke(cam.WorldToScreenPoint(best.From), cam.WorldToScreenPoint(best.To), StrokeFrames);
+        var from = best.From + Stray();
+        var to = best.To + Stray();
+        if (skill.ReactFrames > 0) input.Wait(skill.ReactFrames);
+        input.Stroke(cam.WorldToScreenPoint(from), cam.WorldToScreenPoint(to), StrokeFrames);
     }
+
+    Vector2 Stray() => skill.AimNoise <= 0 ? Vector2.Zero
+        : new Vector2((float)(dice.NextDouble() * 2 - 1), (float)(dice.NextDouble() * 2 - 1)) * skill.AimNoise;
 
     /// <summary>What a ball of this kind ending this way is worth now, in points (or their equivalent).</summary>
     static float Value(BallType kind, FieldSim.Result r, LevelManager lm, int lives, bool frogOpen)
@@ -310,10 +332,8 @@ public sealed class AutoPlayer : Component
                 return lm.pointsPerLiquid;
             case SimOutcome.Fly:
                 return lm.pointsPerFly + (colour ? 0 : 1);
-            case SimOutcome.Boss:
-                return BossGoals.Value(kind, r, lm);
             case SimOutcome.Target:
-                return PieceRules.TargetValue(r.Trigger?.Owner, kind, lm);
+                return PieceRules.TargetValue(r.Trigger?.Owner, kind, lm, r);
             case SimOutcome.Frog:
                 if (!frogOpen) return 0;
                 switch (kind)
@@ -347,8 +367,7 @@ public sealed class AutoPlayer : Component
             }
             tracked.RemoveAt(i);
             if (t.Plan == null || t.Expected.Trigger is not { } want) continue;
-            // A boss goal moves or carries the ball away: where the ball ended says nothing of the stroke.
-            if (t.Expected.Outcome == SimOutcome.Boss) continue;
+            if (t.Expected.Outcome == SimOutcome.Target && !PieceRules.EndShowsStroke(want.Owner)) continue;
             // Did it end where it was sent? A fly it took is gone; a liquid has the ball's last position in it.
             bool hit = t.Expected.Outcome switch
             {

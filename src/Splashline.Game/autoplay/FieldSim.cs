@@ -6,9 +6,8 @@ using Splashline.Game.Model;
 
 namespace Splashline.Game.Autoplay;
 
-/// <summary>What a simulated ball ended in; <see cref="Target"/> is a boss's or set piece's own trigger (see <see cref="PieceRules"/>),
-/// <see cref="Boss"/> a goal of the first bosses (see <see cref="BossGoals"/>).</summary>
-public enum SimOutcome { None, Liquid, Fly, Frog, Destroy, Target, Boss }
+/// <summary>What a simulated ball ended in; <see cref="Target"/> is a boss's or set piece's own trigger (see <see cref="PieceRules"/>).</summary>
+public enum SimOutcome { None, Liquid, Fly, Frog, Destroy, Target }
 
 /// <summary>
 /// A copy of the field's static pieces, light enough to throw thousands of trial balls at: oriented boxes, circles

@@ -21,12 +21,33 @@ public interface IPieceRule
     /// <summary>A world point a press should go to now, or null.</summary>
     Vector2? TapPoint(Runtime rt, LevelManager lm);
     int FieldKey(Runtime rt);
+
+    /// <summary>Goals the copy of the field cannot take from a static trigger (a lane a moving piece crosses).</summary>
+    void AddGoals(FieldSim sim, Runtime rt) { }
+    /// <summary>The worth of a trial that ended at the piece, when where and when it got there matter.</summary>
+    float TargetValue(GameObject target, BallType kind, LevelManager lm, in FieldSim.Result trial) => TargetValue(target, kind, lm);
+    /// <summary>Whether a ball sent there ends where the trial ended (a piece that moves or carries balls off says nothing of the stroke).</summary>
+    bool EndShowsStroke(GameObject target) => true;
 }
 
 /// <summary>The player's rules for pieces; each family adds its rule here.</summary>
 public static class PieceRules
 {
-    public static readonly IPieceRule[] All = { new SetPieceRule() };
+    public static readonly IPieceRule[] All = { new SetPieceRule(), new BossRule() };
+
+    public static void AddGoals(FieldSim sim, Runtime rt)
+    {
+        foreach (var r in All) r.AddGoals(sim, rt);
+    }
+
+    public static bool EndShowsStroke(GameObject? target)
+    {
+        if (target == null) return true;
+        foreach (var r in All)
+            foreach (var c in target.GetComponents<Collider2D>())
+                if (r.IsTarget(c)) return r.EndShowsStroke(target);
+        return true;
+    }
 
     public static bool IsTarget(Collider2D c)
     {
@@ -40,12 +61,12 @@ public static class PieceRules
         return false;
     }
 
-    public static float TargetValue(GameObject? target, BallType kind, LevelManager lm)
+    public static float TargetValue(GameObject? target, BallType kind, LevelManager lm, in FieldSim.Result trial)
     {
         if (target == null) return 0;
         foreach (var r in All)
             foreach (var c in target.GetComponents<Collider2D>())
-                if (r.IsTarget(c)) return r.TargetValue(target, kind, lm);
+                if (r.IsTarget(c)) return r.TargetValue(target, kind, lm, trial);
         return 0;
     }
 

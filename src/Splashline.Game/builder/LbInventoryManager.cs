@@ -137,11 +137,13 @@ public sealed class LbInventoryManager : Component
         item.ItemT.Transform.LocalScale = new Vector2(Clamp(s.X + D(s.X), s.X), Clamp(s.Y + D(s.Y), s.Y));
     }
 
-    /// <summary>A size kept between the limits on the side of the piece's own sign (a mirrored piece stays mirrored).</summary>
+    /// <summary>A size the wheel may not take past the limits, on the side of the piece's own sign (a mirrored piece
+    /// stays mirrored). A size already beyond a limit (a level made elsewhere) is not pulled back by a notch.</summary>
     static float Clamp(float v, float was)
     {
         float sign = was < 0 ? -1 : 1;
-        return sign * Math.Clamp(v * sign, MinScale, MaxScale);
+        float size = v * sign, before = was * sign;
+        return sign * Math.Clamp(size, MathF.Min(MinScale, before), MathF.Max(MaxScale, before));
     }
 
     /// <summary>A right click on the builder's own panels is not a click on the field.</summary>

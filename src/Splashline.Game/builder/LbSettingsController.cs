@@ -155,13 +155,25 @@ public sealed class LbSettingsController : Component
         if (faults.Count == 0) return false;
         foreach (var f in faults) Log.Warning("Builder: " + f);
         Warn(faults[0] + (faults.Count > 1 ? " (" + (faults.Count - 1) + " more in the log)" : ""));
-        if (FaultItem.Match(faults[0]) is { Success: true } m && int.TryParse(m.Groups[1].Value, out int index)
-            && index < PlacedItems().Count && LbInventoryManager.Instance is { } inventory)
-            inventory.WorldSelectedItem = PlacedItems()[index];
+        if (PieceOf(faults[0]) is { } piece && LbInventoryManager.Instance is { } inventory) inventory.WorldSelectedItem = piece;
         return true;
     }
 
-    static readonly System.Text.RegularExpressions.Regex FaultItem = new(@"\bitem (\d+)\b");
+    // A fault names its piece by its place in the level's list ("item 3") or by where it stands ("at (1.5, -2)").
+    static readonly System.Text.RegularExpressions.Regex FaultIndex = new(@"\bitem (\d+)\b");
+    static readonly System.Text.RegularExpressions.Regex FaultPlace = new(@"\bat \((-?[\d.]+), (-?[\d.]+)\)");
+
+    LbItemInWorldspace? PieceOf(string fault)
+    {
+        var placed = PlacedItems();
+        if (FaultIndex.Match(fault) is { Success: true } m && int.TryParse(m.Groups[1].Value, out int index))
+            return index < placed.Count ? placed[index] : null;
+        if (FaultPlace.Match(fault) is { Success: true } p
+            && float.TryParse(p.Groups[1].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            && float.TryParse(p.Groups[2].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+            return placed.MinBy(i => Microsoft.Xna.Framework.Vector2.DistanceSquared(i.ItemT!.Transform.Position, new(x, y)));
+        return null;
+    }
 
     /// <summary>The placed pieces in their order, which is the order of the saved level's items.</summary>
     public List<LbItemInWorldspace> PlacedItems()

@@ -207,7 +207,8 @@ public sealed class SavigProgresiion : Component
 
     void Apply(SaveFile save)
     {
-        ProgressRules.Normalize(save, Log.Warning);
+        if (ProgressRules.Normalize(save, Log.Warning) > 0)
+            RT.Storage.Report(new Engine.StorageProblem(Engine.StorageTrouble.Mended, SavePath, "values mended"));
         int unlockedWorld = save.levelComlited / 9;
 
         NavigationServise.parts = save.parts!;

@@ -54,6 +54,8 @@ public static class SettingsRules
                 mended++;
             }
         }
+        if (mended > 0 && store.FilePath != null)
+            store.Status.Report(new StorageProblem(StorageTrouble.Mended, store.FilePath, $"{mended} settings mended"));
         return mended;
     }
 }

@@ -174,6 +174,8 @@ public static class LevelScene
         Autoplay.AutoPlayer.AttachIfWanted(scene);
         // The recorder, when the command line asks for one (--record).
         Replay.InputRecorder.AttachIfWanted(scene, scene.Name, NavigationServise.level);
+        // Last, once the level to play is known (a run started here picks it while the screens are composed).
+        scene.CreateObject("LevelPictures").Add(new Levels.LevelPicturesWarmer());
     }
 
     /// <summary>World keys of the pictures, in world order.</summary>

@@ -65,6 +65,10 @@ public sealed class MainMenuManager : Component
         store.SetInt(KeyGameStart, 1);
         if (!store.HasKey(KeyDebug)) store.SetInt(KeyDebug, 0);
         if (store.GetInt(KeyDebug) == 1) debugMenu?.SetActive(true);
+        // The level selection and the loading screen are a press away from the splash: have their pictures ready.
+        if (RT.GetService<IPictureWarmer>() is { } warmer)
+            foreach (var panel in new[] { menuControls, loadingScreen })
+                if (panel != null) warmer.Warm(ScenePictures.Of(panel));
     }
 
     protected override void OnDestroy()
@@ -127,7 +131,12 @@ public sealed class MainMenuManager : Component
         if (loadScreen != null && world >= 0 && world < loadScreenS.Length && loadScreenS[world] is { } picture)
             loadScreen.Sprite = picture;
         yield return null;
+        // In the window the level's pictures are decoded behind this screen, and the level comes in once they are
+        // ready, so nothing is decoded during play; the bar follows the slower of the two.
+        var warmer = RT.GetService<IPictureWarmer>();
+        if (warmer != null) Levels.LevelPictures.Warm(RT, NavigationServise.level);
         operation = RT.Scenes.LoadSceneAsync(sceneIndex);
+        if (warmer != null) operation.AllowSceneActivation = false;
         while (true)
         {
             if (operation == null || operation.IsDone)
@@ -136,7 +145,13 @@ public sealed class MainMenuManager : Component
                 yield return null;
                 yield break;
             }
-            ShowProgress(operation.Progress);
+            float progress = operation.Progress;
+            if (warmer != null)
+            {
+                progress = Math.Min(progress, 0.9f * warmer.WarmProgress);
+                if (!warmer.Warming && operation.Progress >= 0.9f) operation.AllowSceneActivation = true;
+            }
+            ShowProgress(progress);
             yield return null;
         }
     }

@@ -81,6 +81,8 @@ public sealed class StorageNotice : Component
         (StorageTrouble.NotWritable, _) => "Progress can't be saved: the game's folder can't be written to.\nPlay on; the game tries again at every save.",
         (StorageTrouble.NotReadable, false) => "Your saved game can't be read, so it is left untouched.\nThis run plays a new game and never saves over it.",
         (StorageTrouble.NotReadable, true) => "Your settings can't be read, so they are left untouched.\nChanges in this run are not kept.",
+        (StorageTrouble.Mended, false) => "Some values in your saved game were out of range.\nThey have been mended; the rest is as you left it.",
+        (StorageTrouble.Mended, true) => "Some settings were out of range.\nThey are back to sane values; the rest are kept.",
         (StorageTrouble.Damaged, false) => $"Your saved game was damaged and is kept as {Path.GetFileName(p.File)}.\nA new game starts; your settings are kept.",
         _ => $"Your settings were damaged and start afresh.\nThe old file is kept as {Path.GetFileName(p.File)}.",
     };

@@ -185,6 +185,34 @@ public class StoragePathsTests : IDisposable
 
 public class PhysicsFaultTests
 {
+    /// <summary>A collider whose shapes fault while they are built, as a bug or a library fault would.</summary>
+    sealed class FaultyCollider : Collider2D
+    {
+        public int Builds;
+        internal override void BuildShapes(in BodyFrame frame, List<nkast.Aether.Physics2D.Collision.Shapes.Shape> into)
+        {
+            Builds++;
+            throw new NotSupportedException("no shapes here");
+        }
+    }
+
+    [Fact]
+    public void A_collider_that_faults_while_built_is_logged_once_and_the_world_steps_on()
+    {
+        Rigidbody2D? ball = null;
+        FaultyCollider? faulty = null;
+        using var rt = TestRuntime.Create(s =>
+        {
+            faulty = s.CreateObject("faulty").Add(new FaultyCollider());
+            Make.Box(s, "floor", new Vector2(0, -2), new Vector2(4, 0.2f));
+            ball = Make.Ball(s, "ball", new Vector2(0, 0));
+        });
+        rt.RunFrames(120);
+        Assert.Equal(1, faulty!.Builds);
+        Assert.Equal(1, rt.Log.CountOf("Collider of faulty can't be built"));
+        Assert.InRange(ball!.Transform.Position.Y, -1.9f, -1.6f);
+    }
+
     [Theory]
     [InlineData(1e-9f)]
     [InlineData(1e30f)]
@@ -210,5 +238,21 @@ public class PhysicsFaultTests
         Assert.Equal(0, rt.Log.ExceptionCount);
         // The ball fell and came to rest on the floor: the world stepped on.
         Assert.InRange(ball!.Transform.Position.Y, -1.9f, -1.6f);
+    }
+}
+
+public class FullDiskLogTests
+{
+    [Fact]
+    public void A_log_file_on_a_full_disk_stops_and_the_log_goes_on()
+    {
+        // /dev/full takes the open and fails every write with ENOSPC, as a full disk does.
+        if (!File.Exists("/dev/full")) return;
+        using var log = new Log();
+        if (!log.OpenFile("/dev/full")) return;
+        for (int i = 0; i < 3; i++) log.Info("line " + i);
+        log.Exception(new InvalidOperationException("boom"), "Frog");
+        Assert.True(log.Contains("line 2"));
+        Assert.Equal(1, log.ExceptionCount);
     }
 }

@@ -27,12 +27,15 @@ public sealed class GpuHost : IDisposable
     }
 
     /// <summary>Composes a scene, draws it into a render target of the given size and reads the pixels back.</summary>
-    public Color[] Render(Action<Scene> compose, Point size, Rectangle? viewport = null)
+    /// <param name="warm">Wait for the scene's pictures to be warmed first, as a loading screen would.</param>
+    public Color[] Render(Action<Scene> compose, Point size, Rectangle? viewport = null, bool warm = true)
     {
         Rt.MakeCurrent();
         int index = ++scenes;
         Rt.Scenes.Register(index, $"T{index}", compose);
         Rt.Scenes.LoadSceneImmediate(index);
+        var store = Host.Textures!;
+        for (int i = 0; warm && store.Warming && i < 2000; i++) { Thread.Sleep(1); store.PumpWarm(50); }
         var gd = Host.GraphicsDevice;
         using var target = new RenderTarget2D(gd, size.X, size.Y);
         gd.SetRenderTarget(target);
@@ -169,22 +172,77 @@ public class GpuRenderingTests(GpuHost gpu) : IClassFixture<GpuHost>
     }
 
     [Fact]
-    public void Pictures_not_drawn_for_a_while_are_released_and_load_again_when_needed()
+    public void A_scene_change_lets_go_of_the_pictures_the_new_scene_does_not_draw()
     {
-        gpu.WritePng("test/idle", 8, 8, new Color(10, 20, 30, 255));
+        gpu.WritePng("test/old", 8, 8, new Color(10, 20, 30, 255));
+        gpu.WritePng("test/kept", 8, 8, new Color(30, 20, 10, 255));
         var store = gpu.Host.Textures!;
-        var sprite = gpu.Rt.Sprites.Get("test/idle");
-        var first = store.Get(sprite);
-        var white = store.White;
-        for (int i = 0; i < 50; i++) store.BeginFrame();
-        Assert.Equal(0, store.ReleaseUnused(100));
-        store.Get(sprite);
-        for (int i = 0; i < 150; i++) store.BeginFrame();
-        Assert.True(store.ReleaseUnused(100) >= 1);
-        Assert.True(first.IsDisposed);
-        Assert.False(white.IsDisposed);                 // generated pictures stay
-        var again = store.Get(sprite);
-        Assert.False(again.IsDisposed);
-        Assert.NotSame(first, again);
+        var old = store.Get(gpu.Rt.Sprites.Get("test/old"));
+        var kept = store.Get(gpu.Rt.Sprites.Get("test/kept"));
+        for (int i = 0; i < 5; i++) store.BeginFrame();   // neither is on screen any more
+        gpu.Render(s =>
+        {
+            Camera(s, Color.Black);
+            s.CreateObject("k").Add(new SpriteRenderer { Sprite = s.Runtime.Sprites.Get("test/kept") });
+        }, new Point(90, 160));
+        Assert.True(old.IsDisposed);
+        Assert.False(kept.IsDisposed);
+        Assert.False(store.White.IsDisposed);             // generated pictures stay
+        Assert.False(store.Get(gpu.Rt.Sprites.Get("test/old")).IsDisposed);   // and a released one loads again
+    }
+
+    [Fact]
+    public void A_scene_s_pictures_are_decoded_off_the_frame_loop_and_draw_as_nothing_until_uploaded()
+    {
+        gpu.WritePng("test/warm", 16, 16, new Color(0, 0, 255, 255));
+        var store = gpu.Host.Textures!;
+        int onDemand = store.DecodedOnDemand;
+        Color At(Color[] px) => px[80 * 90 + 45];
+        var first = gpu.Render(s =>
+        {
+            Camera(s, Color.Black);
+            s.CreateObject("w").Add(new SpriteRenderer { Sprite = s.Runtime.Sprites.Get("test/warm"), Size = new Vector2(4) });
+        }, new Point(90, 160), warm: false);
+        Assert.True(store.Warming || store.Contains("test/warm"));
+        if (store.Warming) Assert.NotEqual(new Color(0, 0, 255), At(first));   // nothing drawn, no stall
+        for (int i = 0; i < 500 && store.Warming; i++) { Thread.Sleep(5); store.PumpWarm(10); }
+        Assert.False(store.Warming);
+        Assert.Equal(1f, store.WarmProgress);
+        var gd = gpu.Host.GraphicsDevice;
+        using var target = new RenderTarget2D(gd, 90, 160);
+        gd.SetRenderTarget(target);
+        gpu.Host.SceneRenderer!.Draw(gpu.Rt, new Point(90, 160), new Rectangle(0, 0, 90, 160));
+        gd.SetRenderTarget(null);
+        var px = new Color[90 * 160];
+        target.GetData(px);
+        Assert.Equal(new Color(0, 0, 255), At(px));
+        Assert.Equal(onDemand, store.DecodedOnDemand);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void A_sprite_region_draws_the_same_part_of_its_picture_at_either_picture_scale(float scale)
+    {
+        // 48 x 16: red, green and blue bands; the sprite is the green one in the middle.
+        var file = Path.Combine(gpu.Assets, "sprites", "test", $"halves{scale * 10}.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var data = new Color[48 * 16];
+        for (int y = 0; y < 16; y++) for (int x = 0; x < 48; x++) data[y * 48 + x] = x < 16 ? Color.Red : x < 32 ? Color.Lime : Color.Blue;
+        using (var t = new Texture2D(gpu.Host.GraphicsDevice, 48, 16)) { t.SetData(data); using var fs = File.Create(file); t.SaveAsPng(fs, 48, 16); }
+        var store = gpu.Host.Textures!;
+        store.SetPictureScale(scale);
+        var name = $"test/halves{scale * 10}";
+        var whole = gpu.Rt.Sprites.Get(name);
+        var right = new Sprite(name + "#middle", whole.Texture, new Rectangle(16, 0, 16, 16));
+        Assert.Equal(scale, TextureStore.ScaleOf(store.Get(right)) == 0.5f ? 0.5f : 1f);
+        var px = gpu.Render(s =>
+        {
+            Camera(s, Color.Black);
+            s.CreateObject("r").Add(new SpriteRenderer { Sprite = right, Size = new Vector2(4) });
+        }, new Point(90, 160));
+        var c = px[80 * 90 + 45];
+        Assert.True(c.G > 200 && c.R < 40, $"expected green, got {c}");
+        store.SetPictureScale(TextureStore.ScaleForView(160));
     }
 }

@@ -212,3 +212,29 @@ public class ParticleSystemTests
         }
     }
 }
+
+public class MainCameraTests
+{
+    [Fact]
+    public void The_main_camera_follows_tags_activation_and_removal()
+    {
+        GameObject? tagged = null, other = null;
+        using var rt = TestRuntime.Create(s =>
+        {
+            other = s.CreateObject("other"); other.Add(new Camera());
+            tagged = s.CreateObject("main"); tagged.Tag = "MainCamera"; tagged.Add(new Camera());
+        });
+        Assert.Same(tagged!.GetComponent<Camera>(), rt.MainCamera);       // the tagged one, though it came second
+        tagged.SetActive(false);
+        Assert.Same(other!.GetComponent<Camera>(), rt.MainCamera);        // else the first enabled one
+        other.GetComponent<Camera>()!.Enabled = false;
+        Assert.Null(rt.MainCamera);
+        tagged.SetActive(true);
+        Assert.Same(tagged.GetComponent<Camera>(), rt.MainCamera);
+        tagged.Destroy();
+        rt.RunFrames(1);
+        Assert.Null(rt.MainCamera);
+        other.GetComponent<Camera>()!.Enabled = true;
+        Assert.Same(other.GetComponent<Camera>(), rt.MainCamera);
+    }
+}

@@ -17,7 +17,7 @@ public class BossPlayTests
     public void The_built_in_player_beats_the_boss(int level, bool forced)
     {
         using var fx = new LevelFixture(1, level, rt => rt.SetService(new LaunchOptions { Autoplay = true, Scene = "Level", Level = level, Seed = 1 }));
-        Assert.NotNull(fx.Rt.FindObjectOfType<BossTapper>());
+        Assert.NotNull(fx.Rt.FindObjectOfType<AutoPlayer>());
         Assert.True(fx.RunUntil(() => fx.Level.ScoreResult != ScoreResult.Null, 100));
         Assert.True(fx.Level.ScoreResult >= ScoreResult.Good, $"{fx.Level.ScoreResult} with {fx.Level.points} of {fx.Level.pointsGetNow}");
         Assert.Equal(forced, new LevelRunReport(fx.Rt).ForcedWin);

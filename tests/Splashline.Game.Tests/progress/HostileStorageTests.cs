@@ -17,7 +17,7 @@ public class HostileStorageTests
 {
     const int GoodLevel = 40, GoodGold = 12345;
 
-    public enum Case { Unreadable, IoError, FolderInPlace, Damaged, Oversized, ShortArrays, OutOfRange, DiskFull, ReadOnly, SettingsOutOfRange }
+    public enum Case { Unreadable, IoError, FolderInPlace, Damaged, Oversized, ShortArrays, OutOfRange, DiskFull, ReadOnly, SettingsOutOfRange, SettingsUnreadable }
 
     static SaveFile GoodSave() => Tests.UI.MenuFixture.Save(GoodLevel, (3, 700)) is var s ? Set(s) : null!;
     static SaveFile Set(SaveFile s) { s.gold = GoodGold; s.bonuses = [2, 3, 4]; return s; }
@@ -29,11 +29,12 @@ public class HostileStorageTests
     [InlineData(Case.FolderInPlace, StorageTrouble.NotReadable, true)]
     [InlineData(Case.Damaged, StorageTrouble.Damaged, false)]
     [InlineData(Case.Oversized, StorageTrouble.Damaged, false)]
-    [InlineData(Case.ShortArrays, null, false)]
-    [InlineData(Case.OutOfRange, null, false)]
+    [InlineData(Case.ShortArrays, StorageTrouble.Mended, false)]
+    [InlineData(Case.OutOfRange, StorageTrouble.Mended, false)]
     [InlineData(Case.DiskFull, StorageTrouble.DiskFull, true)]
     [InlineData(Case.ReadOnly, StorageTrouble.NotWritable, true)]
-    [InlineData(Case.SettingsOutOfRange, null, false)]
+    [InlineData(Case.SettingsOutOfRange, StorageTrouble.Mended, false)]
+    [InlineData(Case.SettingsUnreadable, StorageTrouble.NotReadable, false)]
     public void The_game_starts_plays_and_quits_and_keeps_what_the_player_owns(Case c, StorageTrouble? told, bool saveUntouched)
     {
         var dir = Directory.CreateTempSubdirectory("splashline-hostile").FullName;
@@ -61,11 +62,13 @@ public class HostileStorageTests
                 break;
             case Case.DiskFull: files.WriteFault = _ => FaultyFiles.DiskFull(); break;
             case Case.ReadOnly: files.WriteFault = _ => FaultyFiles.ReadOnly(); break;
+            case Case.SettingsUnreadable: files.ReadFault = p => p == settings ? new UnauthorizedAccessException("Access to the path is denied") : null; break;
             case Case.SettingsOutOfRange:
                 File.WriteAllText(settings, "{\"musicSlider\":{\"float\":1e40},\"efectsSlider\":{\"float\":0.7},\"music\":{\"int\":-4},\"keyTut\":{\"int\":1}}");
                 break;
         }
 
+        byte[] goodSettings = File.ReadAllBytes(settings);
         var m = new Tests.UI.MenuFixture(dataDir: dir, files: files);
         var shown = new List<string>();
         try
@@ -75,7 +78,7 @@ public class HostileStorageTests
         }
         finally { m.Rt.Dispose(); }
 
-        if (told is { } t) Assert.Contains(StorageNotice.Message(new StorageProblem(t, save, ""), settings: false).Split('\n')[0], string.Join("|", shown));
+        if (told is { } t) Assert.Contains(StorageNotice.Message(new StorageProblem(t, save, ""), settings: c is Case.SettingsUnreadable or Case.SettingsOutOfRange).Split('\n')[0], string.Join("|", shown));
         else Assert.Empty(shown);
 
         if (c == Case.FolderInPlace) Assert.True(Directory.Exists(save));
@@ -86,6 +89,7 @@ public class HostileStorageTests
             Assert.Equal(planted, File.ReadAllBytes(aside));
         }
         // The settings survive every accident of the save; out-of-range ones are brought into range.
+        if (c == Case.SettingsUnreadable) Assert.Equal(goodSettings, File.ReadAllBytes(settings));
         var kept = new SettingsStore(settings);
         Assert.Equal(1, kept.GetInt("keyTut"));
         if (c == Case.SettingsOutOfRange)
@@ -168,6 +172,41 @@ public class SettingsRulesTests
             Assert.Equal(expected, json[key]?.ToJsonString());
             Assert.Equal(expected == stored ? 0 : 1, mended);
             if (mended > 0) Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(key));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
+
+public class SaveRetryTests
+{
+    [Fact]
+    public void A_save_that_fails_on_a_full_disk_keeps_the_last_good_file_and_lands_at_the_next_save_once_there_is_room()
+    {
+        NavigationServise.ResetToProcessStart();
+        var dir = Directory.CreateTempSubdirectory("splashline-retry").FullName;
+        var files = new FaultyFiles();
+        try
+        {
+            using var rt = new Runtime(new RuntimeOptions { DataDir = dir, Files = files });
+            rt.Scenes.Register(0, "MainMenu", s => s.CreateObject("savingProgression").AddComponent<SavigProgresiion>());
+            rt.Scenes.LoadSceneImmediate(0);
+            var path = Path.Combine(dir, SaveFileFormat.FileName);
+            var good = File.ReadAllBytes(path);
+
+            files.WriteFault = _ => FaultyFiles.DiskFull();
+            NavigationServise.gold = 50;   // a level just won
+            SavigProgresiion.Instance.SaveGame();
+            SavigProgresiion.Instance.SaveGame();
+            Assert.Equal(good, File.ReadAllBytes(path));
+            Assert.Equal(1, rt.Log.CountOf("Game not saved"));
+            Assert.Equal(StorageTrouble.DiskFull, rt.Storage.Problems[^1].Trouble);
+
+            files.WriteFault = _ => null;
+            SavigProgresiion.Instance.SaveGame();
+            Assert.Equal(50, SaveFileFormat.Read(File.ReadAllBytes(path))!.gold);
+            Assert.True(rt.Log.Contains("Game saved again"));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+            Assert.Equal(0, rt.Log.ExceptionCount);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -199,9 +199,9 @@ public static class BossTemplates
 
     // ---- world 3: the drifting target ----
 
-    /// <summary>The ceiling hangs this far above the target's start, just under the HUD when the target starts at
+    /// <summary>The ceiling hangs this far above the target's start, in full view just under the HUD when the target starts at
     /// y -2.4, and moves in a frame squeezed to this: six hits of the boss's 2 units bring it 3.6 down.</summary>
-    public const float CeilingAbove = 6.3f, CeilingSqueeze = 0.3f;
+    public const float CeilingAbove = 5.65f, CeilingSqueeze = 0.3f;
     public const float TargetSize = 0.8f, TargetRadius = 0.34f;
     /// <summary>Drift: a push of 2 a step against a drag of 1.5 gives about 1.3 units a second.</summary>
     public const int TargetPower = 2;
@@ -227,7 +227,8 @@ public static class BossTemplates
         // Behind the balls and the ejector: it shows the fight, it takes no part in it.
         var pic = Picture(ceiling, sprites, "boss/ceiling", Px(1080, 140), 0);
         pic.SortingLayer = "Default";
-        pic.Size = new Vector2(6.2f, 6.2f * 140 / 1080);
+        // Between the HUD's button columns, so that nothing of it hides under a button.
+        pic.Size = new Vector2(4.3f, 4.3f * 140 / 1080);
 
         target.Add(new Level3Boss
         {

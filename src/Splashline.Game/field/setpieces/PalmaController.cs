@@ -17,6 +17,7 @@ public sealed class PalmaController : Component
     public AudioSource? openSound;
 
     int shownCount = -1;
+    int onTree;
     bool opened;
 
     protected override void Start()
@@ -35,7 +36,8 @@ public sealed class PalmaController : Component
                 case PalmLid.Colour.Orange: orangeBlock ??= lid.GameObject; break;
             }
         }
-        if (progress != null) progress.Value = listOfBananas.Count;
+        onTree = listOfBananas.Count;
+        if (progress != null) progress.Value = 0;
     }
 
     protected override void Update()
@@ -47,7 +49,8 @@ public sealed class PalmaController : Component
         {
             shownCount = listOfBananas.Count;
             Log.Info("How many banans in scene? UPDATE = " + shownCount);
-            if (progress != null) progress.Value = shownCount;
+            // A pip lights for each banana down.
+            if (progress != null) progress.Value = onTree - shownCount;
         }
         if (listOfBananas.Count != 0) return;
         bool any = false;

@@ -60,21 +60,20 @@ public static class SetPieceTemplates
 
     // ---- world 5: the frog that is nearly full ----
 
-    /// <summary>A warning sign hung by the frog: the frog is all but full.</summary>
+    /// <summary>A red ring that pulses around the frog's dial: the frog is all but full.</summary>
     static GameObject MakeFullFrog(SpriteCatalog sprites)
     {
         var go = new GameObject("Full frog");
-        var sign = Picture(go, sprites, "frog/dial_back", new Vector2(0.5f), Order + 2, Sprite.BuiltinCircle);
-        sign.Color = new Color(255, 120, 110);
-        sign.Size = new Vector2(0.5f);
-        var mark = go.CreateChild("Needle");
-        var needle = Picture(mark, sprites, "frog/dial_needle", new Vector2(0.06f, 0.2f), Order + 3);
-        needle.Size = new Vector2(0.5f);
-        mark.Transform.LocalRotation = -150;
+        // The animation moves a child: the placed piece keeps the scale the level gives it.
+        var look = go.CreateChild("Ring");
+        var ring = Picture(look, sprites, "fx/ring", new Vector2(0.6f), Order + 30, Sprite.BuiltinCircle);
+        ring.Size = new Vector2(0.62f);
+        ring.Color = new Color(255, 70, 60, 230);
         go.Add(new Animator
         {
-            Controller = new AnimatorController("FullFrog").State("Warn", new AnimationClip("Warn", loop: true, length: 1f)
-                .Scale((0f, new Vector2(1f)), (0.5f, new Vector2(1.12f)), (1f, new Vector2(1f)))),
+            Controller = new AnimatorController("FullFrog").State("Warn", new AnimationClip("Warn", loop: true, length: 0.8f)
+                .Scale("Ring", (0f, new Vector2(1f)), (0.4f, new Vector2(1.25f)), (0.8f, new Vector2(1f)))
+                .Alpha("Ring", (0f, 0.95f), (0.4f, 0.45f), (0.8f, 0.95f))),
         });
         go.Add(new Level5Boss());
         return go;
@@ -86,14 +85,15 @@ public static class SetPieceTemplates
     {
         var go = new GameObject("Belly");
         var c = new Canvas(640, 560);
-        Picture(go, sprites, "boss/belly", c.Size, Order, Sprite.BuiltinCircle).Color = sprites.Exists("boss/belly") ? Color.White : new Color(255, 150, 120);
+        var face = go.CreateChild("Face");
+        Picture(face, sprites, "boss/belly", c.Size, Order, Sprite.BuiltinCircle).Color = sprites.Exists("boss/belly") ? Color.White : new Color(255, 150, 120);
         var anim = go.Add(new Animator
         {
             Controller = new AnimatorController("Belly")
                 .State("Idle", new AnimationClip("Idle", loop: true, length: 2f)
-                    .Scale((0f, new Vector2(1f)), (1f, new Vector2(1.03f, 0.97f)), (2f, new Vector2(1f))))
+                    .Scale("Face", (0f, new Vector2(1f)), (1f, new Vector2(1.03f, 0.97f)), (2f, new Vector2(1f))))
                 .State(Level6Boss.ChompState, new AnimationClip(Level6Boss.ChompState, loop: false, length: 0.35f)
-                    .Scale((0f, new Vector2(1.1f, 0.88f)), (0.15f, new Vector2(0.95f, 1.06f)), (0.35f, new Vector2(1f))))
+                    .Scale("Face", (0f, new Vector2(1.1f, 0.88f)), (0.15f, new Vector2(0.95f, 1.06f)), (0.35f, new Vector2(1f))))
                 .TransitionOnExit(Level6Boss.ChompState, "Idle"),
         });
         var mouth = go.CreateChild("Mouth");
@@ -113,13 +113,14 @@ public static class SetPieceTemplates
         var c = new Canvas(420, 420);
         var frames = new Sprite?[4];
         for (int i = 0; i < 4; i++) frames[i] = sprites.Exists("boss/ice_" + i) ? sprites.Get("boss/ice_" + i) : null;
-        var look = Picture(go, sprites, "boss/ice_0", c.Size, Order, Sprite.BuiltinWhite);
+        var block = go.CreateChild("Block");
+        var look = Picture(block, sprites, "boss/ice_0", c.Size, Order, Sprite.BuiltinWhite);
         if (frames[0] == null) look.Color = new Color(200, 230, 255, 220);
         AnimationClip Still(string name, int frame, bool shake)
         {
             var clip = new AnimationClip(name, loop: true, length: shake ? 0.5f : 1f);
-            if (frames[frame] != null) clip.Sprites("", (0f, frames[frame]));
-            if (shake) clip.Rotation((0f, 0f), (0.12f, 2f), (0.25f, 0f), (0.37f, -2f), (0.5f, 0f));
+            if (frames[frame] != null) clip.Sprites("Block", (0f, frames[frame]));
+            if (shake) clip.Rotation("Block", (0f, 0f), (0.12f, 2f), (0.25f, 0f), (0.37f, -2f), (0.5f, 0f));
             return clip;
         }
         var anim = go.Add(new Animator
@@ -225,7 +226,8 @@ public static class SetPieceTemplates
             var w = go.CreateChild(name);
             var r = Picture(w, sprites, picture, new Vector2(SnowBandWidth, 0.05f), Order - 2, Sprite.BuiltinWhite);
             r.Size = new Vector2(SnowBandWidth, SnowBandHeight);
-            r.Color = new Color(190, 215, 240, 200);
+            // Blue-grey streaks, so they read on snow as well as on a dark sky.
+            r.Color = new Color(70, 110, 175, 230);
             w.Add(new Animator
             {
                 Controller = new AnimatorController(name).State("Blow", new AnimationClip("Blow", loop: true, length: 1.2f)
@@ -234,10 +236,13 @@ public static class SetPieceTemplates
             });
             return w;
         }
+        // The band itself, faintly, so the player sees where the wind blows.
+        var band = go.CreateChild("Band");
+        band.Add(new SpriteRenderer { Sprite = sprites.Get(Sprite.BuiltinWhite), Size = new Vector2(SnowBandWidth, SnowBandHeight), Color = new Color(120, 160, 220, 45), SortingLayer = Layer, SortingOrder = Order - 3 });
         var left = Streaks("LeftWind", "boss/wind_left", -0.3f);
         var right = Streaks("RightWind", "boss/wind_right", 0.3f);
         right.SetActive(false);
-        var bar = SetPieceProgress.Bar(go, sprites, 1.2f, new Vector2(-SnowBandWidth / 2 + 0.75f, SnowBandHeight / 2 - 0.12f), new Color(235, 245, 255));
+        var bar = SetPieceProgress.Bar(go, sprites, 1.2f, new Vector2(-1.2f, SnowBandHeight / 2 - 0.12f), new Color(235, 245, 255));
         var gust = Sound(go, "whoosh");
         go.Add(new SnowController { areaEff = effector, leftwind = left, rightwind = right, progress = bar, gust = gust });
         return go;
