@@ -39,9 +39,12 @@ public sealed class GalleryStage : Component
         if (next >= steps.Length) return;
         if (Time.UnscaledTime - startedAt < FirstStepSeconds + next * StepSeconds) return;
         var step = steps[next++];
+        // "?STEP" may find nothing to do: a screen that shows only to a player at the window.
+        bool optional = step.StartsWith('?');
+        if (optional) step = step[1..];
         // A step that changes the scene carries on in the next one.
         if (RT.GetService<GalleryStageSteps>() is { } pending) pending.Done = next;
-        if (!Run(step)) Log.Warning($"Gallery stage: nothing to do for step '{step}'");
+        if (!Run(step) && !optional) Log.Warning($"Gallery stage: nothing to do for step '{step}'");
     }
 
     bool Run(string step)
@@ -64,7 +67,12 @@ public sealed class GalleryStage : Component
                 cm.ToggleShop();
                 return true;
             case "all-levels":
+                // The scene opens its pages from the save: stored, then the scene starts again.
                 NavigationServise.SetmaxLevel(NavigationServise.MaxOpenLevel);
+                Progress.SavigProgresiion.Instance?.SaveGame();
+                RT.Scenes.LoadSceneAsync(GameObject.Scene!.Name);
+                // The rest of the steps run in the scene that comes.
+                next = steps.Length;
                 return true;
         }
         if (step.StartsWith("energy=", StringComparison.Ordinal) && int.TryParse(step[7..], out int energy))

@@ -73,13 +73,13 @@ public static class ShopScreens
             EconomyUi.Picture(kit, row, "Picture", pics[i], new Vector2(-310, 0), new Vector2(150, 150), new Color(200, 190, 230));
             EconomyUi.Label(row, "Name", names[i], new Vector2(-60, 28), new Vector2(300, 60), 44, kit.Ink, bold: true, anchorY: 0.5f);
             counts[i] = EconomyUi.Label(row, "Held", "", new Vector2(-60, -32), new Vector2(300, 56), 42, kit.SoftInk, bold: true, anchorY: 0.5f);
-            var b = EconomyUi.MakeButton(kit, row, "Buy", "+5  " + BonusPrice, new Vector2(230, 120), "yellow", 46);
+            var b = EconomyUi.PriceTag(kit, EconomyUi.MakeButton(kit, row, "Buy", "", new Vector2(230, 120), "yellow", 46), "+5", BonusPrice);
             b.Rect.AnchoredPosition = new Vector2(255, 0);
             int k = i;
             b.OnClick.AddListener(() => { if (k == 0) goldShow.BuyHearts(BonusPrice); else if (k == 1) goldShow.BuyTime(BonusPrice); else goldShow.BuyGum(BonusPrice); });
             buys[i] = b;
         }
-        var bundle = EconomyUi.WideButton(kit, card, "BuyAll", "ALL THREE +5  " + BundlePrice, new Vector2(0, -970), "orange", new Vector2(700, 130), 50);
+        var bundle = EconomyUi.PriceTag(kit, EconomyUi.WideButton(kit, card, "BuyAll", "", new Vector2(0, -970), "yellow", new Vector2(700, 130), 50), "ALL THREE +5", BundlePrice);
         bundle.OnClick.AddListener(() => goldShow.BuyAll(BundlePrice));
         card.Add(new ShopButtons { buy = buys, bundle = bundle });
         var manager = screen.Add(new ShopManager { goldText = gold, heartText = counts[0], timeText = counts[1], gumText = counts[2], mainMenu = menu });
@@ -135,6 +135,7 @@ public static class ShopScreens
         close.OnClick.AddListener(life.BakcButton);
         open.OnClick.AddListener(() => sub.SetActive(true));
         var adCaption = adButton.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+        if (adCaption != null) adCaption.AllCaps = true;
         var ad = adButton.GameObject.Add(new RewardedGoogleADS { button = adButton, textButton = adCaption });
         adButton.OnClick.AddListener(ad.UserChoseToWatchAd);
         // The sub-menu's buttons say why they can't be pressed; the life sub-menu's own rules come last.

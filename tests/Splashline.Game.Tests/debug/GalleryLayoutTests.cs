@@ -31,7 +31,8 @@ public sealed class GalleryLayoutTests
                 rt.RunSeconds(shot.Seconds);
                 var faults = LayoutCheck.Faults(rt);
                 Assert.True(faults.Count == 0, $"{w}x{h}:\n" + string.Join("\n", faults));
-                Assert.False(rt.Log.Contains("Gallery stage: nothing to do"), "a step of the stage found nothing to press");
+                var missed = rt.Log.Entries.Where(e => e.Message.StartsWith("Gallery stage: nothing to do", StringComparison.Ordinal)).Select(e => e.Message);
+                Assert.Empty(missed);
                 Assert.Equal(0, rt.Log.ExceptionCount);
             }
             finally
