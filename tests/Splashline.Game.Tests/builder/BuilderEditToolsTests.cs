@@ -166,6 +166,11 @@ public class BuilderLevelFileTests
         b.Frames(2);
         Assert.Equal(level, Level(b));
         Assert.Equal(path, b.Settings.fileInput!.Text);
+        // The drop is handled once: a piece placed afterwards stays.
+        int count = b.Items().Count;
+        b.Place(b.Inventory.itemsInVesselsInventory[0], new Vector2(0, -2));
+        b.Frames(5);
+        Assert.Equal(count + 1, b.Items().Count);
     }
 
     [Theory]
