@@ -151,10 +151,15 @@ public sealed class LbSettingsController : Component
         var one = new LevelSettings();
         if (global >= one.saveData!.Length) Array.Resize(ref one.saveData, global + 1);
         one.saveData[global] = entry;
-        var faults = LevelCheck.Faults(one);
+        var rt = RT;
+        var faults = LevelCheck.All(one, rt.Options.AssetsDir);
+        // The rule of the HUD loads the level in a runtime of its own, which was current while it ran.
+        rt.MakeCurrent();
         if (faults.Count == 0) return false;
         foreach (var f in faults) Log.Warning("Builder: " + f);
-        Warn(faults[0] + (faults.Count > 1 ? " (" + (faults.Count - 1) + " more in the log)" : ""));
+        // The level is the one on the field: its number would only take room on the line.
+        string first = System.Text.RegularExpressions.Regex.Replace(faults[0], @"^level \d+: ", "");
+        Warn(first + (faults.Count > 1 ? " (" + (faults.Count - 1) + " more in the log)" : ""));
         if (PieceOf(faults[0]) is { } piece && LbInventoryManager.Instance is { } inventory) inventory.WorldSelectedItem = piece;
         return true;
     }
@@ -382,7 +387,11 @@ public sealed class LbSettingsController : Component
         fields.Add(timeChoosers?.Text ?? "");
         fields.Add(specialChoosers?.Text ?? "");
         state.Fields = fields.ToArray();
-        if (LbInventoryManager.Instance is { } inventory) state.Quantities = inventory.AllEntries().Select(e => e.Quantity).ToArray();
+        if (LbInventoryManager.Instance is { } inventory)
+        {
+            state.Quantities = inventory.AllEntries().Select(e => e.Quantity).ToArray();
+            if (inventory.WorldSelectedItem is { } selected) state.Selected = PlacedItems().IndexOf(selected);
+        }
         return state;
     }
 
@@ -404,8 +413,11 @@ public sealed class LbSettingsController : Component
         }
         if (inventory == null) return;
         var entries = inventory.AllEntries().ToList();
-        if (entries.Count != state.Quantities.Length) return;
-        for (int e = 0; e < entries.Count; e++) entries[e].Quantity = state.Quantities[e];
+        if (entries.Count == state.Quantities.Length)
+            for (int e = 0; e < entries.Count; e++) entries[e].Quantity = state.Quantities[e];
+        // The piece worked on then is worked on again: an undone nudge leaves it selected for the next one.
+        var placed = PlacedItems();
+        if (state.Selected >= 0 && state.Selected < placed.Count) inventory.WorldSelectedItem = placed[state.Selected];
     }
 
     public List<ItemData?> GetInstantiatedItemsList()

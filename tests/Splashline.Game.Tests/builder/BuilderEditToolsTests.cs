@@ -210,6 +210,30 @@ public class BuilderLevelFileTests
     }
 }
 
+public class BuilderSaveCheckTests
+{
+    [Fact]
+    public void Save_warns_of_a_piece_reaching_outside_the_view_and_selects_it()
+    {
+        using var b = new BuilderFixture();
+        b.Place(b.Inventory.itemsInVesselsInventory[0], new Vector2(0, -3.5f));
+        // A plank whose right end sticks out past the view's edge at x = 3.
+        b.Place(b.Inventory.itemsInElementsInventory[1], new Vector2(2.8f, 0));
+        b.Place(b.Inventory.itemsInVesselsInventory[1], new Vector2(-1.5f, -3.5f));
+        b.Press("SaveButton");
+
+        Assert.Contains("outside the view", b.Settings.warningText!.Value);
+        Assert.Same(b.Items()[1], b.Inventory.WorldSelectedItem);
+        Assert.Equal(3, b.ReadFile()!.saveData![1]!.itemsData!.Count);
+        // Moved back inside, the level saves without a word.
+        b.Input.Stroke(b.Gizmo.ScreenPosition, b.ToScreen(new Vector2(1.5f, 0)), 8);
+        b.Frames(10);
+        b.Press("SaveButton");
+        Assert.Equal("Level 1 saved", b.Settings.warningText.Value);
+        Assert.Equal(0, b.Rt.Log.ExceptionCount);
+    }
+}
+
 public class LevelFilePlayTests
 {
     [Fact]
