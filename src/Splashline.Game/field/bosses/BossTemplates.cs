@@ -39,6 +39,17 @@ public static class BossTemplates
         return null;
     }
 
+    /// <summary>The builder's picture of a boss: its face, not the first picture of its parts.</summary>
+    public static Sprite? Icon(int id, SpriteCatalog sprites)
+    {
+        string? name = id switch
+        {
+            Ids.Vessel => "boss/window_0", Ids.Tentacle => "boss/tentacle_11", Ids.Target => "boss/target", Ids.Tower => "boss/tower_0",
+            _ => null,
+        };
+        return name != null && sprites.Exists(name) ? sprites.Get(name) : null;
+    }
+
     // ---- helpers shared by the boss templates ----
 
     /// <summary>A picture at 180 px per unit, or a plain stand-in of the given size when the art is missing.</summary>
