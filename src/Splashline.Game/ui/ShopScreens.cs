@@ -292,6 +292,13 @@ public static class ShopScreens
             b.Rect.AnchoredPosition = new Vector2((col - 1.5f) * 245, -120 - row * 98);
             b.OnClick.AddListener(steps[i].act);
         }
+        // The second service's reward video, with its own button: it shows when the video is ready.
+        var video = EconomyUi.MakeButton(kit, menu.GameObject, "Step" + steps.Length, "Loading ADS", new Vector2(235, 88), "grey", 26);
+        video.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
+        video.Rect.AnchoredPosition = new Vector2((steps.Length % 4 - 1.5f) * 245, -120 - steps.Length / 4 * 98);
+        video.OnClick.AddListener(ads.ShowRewardedVideo);
+        ads.adsButton = video;
+        ads.textButton = video.GetComponentInChildren<Text>(includeInactive: true);
         menu.GameObject.SetActive(false);
 
         // The hidden control: an invisible patch in the top-left corner.

@@ -39,6 +39,17 @@ public static class BossTemplates
         return null;
     }
 
+    /// <summary>The builder's picture of a boss: its face, not the first picture of its parts.</summary>
+    public static Sprite? Icon(int id, SpriteCatalog sprites)
+    {
+        string? name = id switch
+        {
+            Ids.Vessel => "boss/window_0", Ids.Tentacle => "boss/tentacle_11", Ids.Target => "boss/target", Ids.Tower => "boss/tower_0",
+            _ => null,
+        };
+        return name != null && sprites.Exists(name) ? sprites.Get(name) : null;
+    }
+
     // ---- helpers shared by the boss templates ----
 
     /// <summary>A picture at 180 px per unit, or a plain stand-in of the given size when the art is missing.</summary>
@@ -88,7 +99,7 @@ public static class BossTemplates
     public const Model.BallType VesselKind = Model.BallType.RED;
     /// <summary>The boss's window hangs this far above its vessel (vessel units: the level shows it at 0.8).</summary>
     public static readonly Vector2 WindowOffset = new(0.5f, 6.6f);
-    static readonly Vector2 BarrelOffset = new(0.35f, 1.0f);
+    static readonly Vector2 BarrelOffset = new(0.45f, 0.9f);
 
     static GameObject MakeVessel(SpriteCatalog sprites)
     {
@@ -98,15 +109,17 @@ public static class BossTemplates
         var liquid = go.Transform.Find("Liquid")!.GameObject;
         liquid.Tag = Tag;
 
-        // The barrel on the vessel's rim, and the loaded ball in its mouth (it pulses: tap to fire).
+        // The barrel on the vessel's rim, pointing up at the window, and the loaded ball at its muzzle (it pulses:
+        // tap to fire).
         var barrel = go.CreateChild("Barrel");
         barrel.Transform.LocalPosition = BarrelOffset;
-        barrel.Add(new SpriteRenderer { Sprite = sprites.Get(Sprite.BuiltinWhite), Size = new Vector2(0.34f, 0.7f), Color = new Color(92, 64, 120), SortingLayer = "Items", SortingOrder = 12 });
-        var rim = barrel.CreateChild("Rim");
-        rim.Transform.LocalPosition = new Vector2(0, 0.36f);
-        rim.Add(new SpriteRenderer { Sprite = sprites.Get(Sprite.BuiltinWhite), Size = new Vector2(0.46f, 0.12f), Color = new Color(255, 206, 40), SortingLayer = "Items", SortingOrder = 13 });
-        var loaded = barrel.CreateChild("LoadedBall");
-        loaded.Transform.LocalPosition = new Vector2(0, 0.5f);
+        barrel.Transform.LocalRotation = 90;
+        if (sprites.Exists("field/pointer"))
+            barrel.Add(new SpriteRenderer { Sprite = sprites.Get("field/pointer"), Size = new Vector2(0.8f, 0.47f), SortingLayer = "Items", SortingOrder = 12 });
+        else
+            barrel.Add(new SpriteRenderer { Sprite = sprites.Get(Sprite.BuiltinWhite), Size = new Vector2(0.7f, 0.34f), Color = new Color(92, 64, 120), SortingLayer = "Items", SortingOrder = 12 });
+        var loaded = go.CreateChild("LoadedBall");
+        loaded.Transform.LocalPosition = BarrelOffset + new Vector2(0, 0.5f);
         var ballPicture = sprites.Exists("balls/red") ? sprites.Get("balls/red") : sprites.Get(Sprite.BuiltinCircle);
         loaded.Add(new SpriteRenderer { Sprite = ballPicture, Size = new Vector2(0.5f), Color = sprites.Exists("balls/red") ? Color.White : Content.BallCatalog.ColourOf(VesselKind), SortingLayer = "Balls", SortingOrder = 5 });
         var pulse = new AnimationClip("Pulse", loop: true).Scale((0, Vector2.One), (0.4f, new Vector2(1.18f)), (0.8f, Vector2.One));
