@@ -140,7 +140,7 @@ public sealed class LbSettingsController : Component
             return;
         }
         fileStamp = BuilderLevelFile.Stamp(RT);
-        if (!WarnFaults(entry)) Warn("Level " + level + " saved");
+        if (!WarnFaults(entry)) Say("Level " + level + " saved");
     }
 
     /// <summary>The checks of `levels check` on one level: the first fault on the warning line, its piece
@@ -213,7 +213,8 @@ public sealed class LbSettingsController : Component
         }
 
         int skipped = ShowEntry(entry);
-        Warn("Level " + level + " loaded" + (skipped > 0 ? ", " + skipped + " piece(s) the game can't play left out (see the log)" : ""));
+        if (skipped > 0) Warn("Level " + level + " loaded, " + skipped + " piece(s) the game can't play left out (see the log)");
+        else Say("Level " + level + " loaded");
     }
 
     /// <summary>Puts a stored level on the field and into the fields, as Load does.</summary>
@@ -331,7 +332,7 @@ public sealed class LbSettingsController : Component
             return;
         }
         Log.Info("Builder: exported to " + Path.GetFullPath(path));
-        if (!WarnFaults(entry)) Warn("Exported to " + Path.GetFileName(path));
+        if (!WarnFaults(entry)) Say("Exported to " + Path.GetFileName(path));
     }
 
     public void ImportLevel() => ImportLevel((fileInput?.Text ?? "").Trim());
@@ -368,7 +369,7 @@ public sealed class LbSettingsController : Component
         }
         ShowEntry(entry);
         if (fileInput != null && fileInput.Text != path) fileInput.Text = path;
-        if (!WarnFaults(MakeEntry())) Warn("Imported " + Path.GetFileName(path));
+        if (!WarnFaults(MakeEntry())) Say("Imported " + Path.GetFileName(path));
     }
 
     // ---- the layout as a whole: the try puts it back, undo and redo step through it ----
@@ -455,6 +456,13 @@ public sealed class LbSettingsController : Component
     public void Warn(string text)
     {
         Log.Warning("Builder: " + text);
+        if (warningText != null) warningText.Value = text;
+    }
+
+    /// <summary>A line that is news, not a warning: the same place, logged as information.</summary>
+    public void Say(string text)
+    {
+        Log.Info("Builder: " + text);
         if (warningText != null) warningText.Value = text;
     }
 
