@@ -5,15 +5,24 @@ using System.Text.Json;
 namespace Splashline.Tools;
 
 /// Plays every level headless with the built-in player, several at once, and prints one line per level.
-/// Usage: autoplay-all [--game DLL] [--seed N] [--levels A-B] [--jobs N] [--out DIR] [--no-bonus]
+/// Usage: autoplay-all [--game DLL] [--seed N] [--levels A-B] [--jobs N] [--out DIR] [--no-bonus] [--record DIR]
+///        [--player expert|novice|none] [--seeds A-B] [--curve FILE.png]
 internal static class AutoplayAll
 {
-    private sealed record Row(string Level, string Result, int Points, int Max, double Game, double Wall, int Exceptions, int Exit, bool Forced = false);
+    internal sealed record Row(string Level, string Result, int Points, int Max, double Game, double Wall, int Exceptions, int Exit, bool Forced = false)
+    {
+        public bool Won => Result is "Good" or "Better" or "TheBest";
+    }
+
+    /// The built-in players: the expert, the novice (the same player, reacting late, aiming roughly, trying few
+    /// strokes) and nobody at all.
+    internal static readonly string[] Players = { "expert", "novice", "none" };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        string? game = null, outDir = null, recordDir = null;
+        string? game = null, outDir = null, recordDir = null, curve = null, player = "expert";
         int seed = 1, first = 1, last = 72, jobs = Math.Max(1, Environment.ProcessorCount);
+        int? seedFrom = null, seedTo = null;
         bool bonus = true;
         for (int i = 1; i < args.Length; i++)
         {
@@ -25,6 +34,27 @@ internal static class AutoplayAll
                 case "--record": recordDir = Next(); break;
                 case "--seed" when int.TryParse(Next(), out int s): seed = s; break;
                 case "--no-bonus": bonus = false; break;
+                case "--curve": curve = Next(); break;
+                case "--player":
+                    player = Next() ?? "";
+                    if (!Players.Contains(player))
+                    {
+                        stderr.WriteLine($"autoplay-all: --player is one of {string.Join(", ", Players)} (got '{player}')");
+                        return ToolCommands.Usage;
+                    }
+                    break;
+                case "--seeds":
+                {
+                    var v = Next() ?? "";
+                    var parts = v.Split('-');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int a) || !int.TryParse(parts[1], out int b) || b < a || b - a > 99)
+                    {
+                        stderr.WriteLine($"autoplay-all: --seeds needs A-B, at most 100 seeds (got '{v}')");
+                        return ToolCommands.Usage;
+                    }
+                    (seedFrom, seedTo) = (a, b);
+                    break;
+                }
                 case "--jobs" when int.TryParse(Next(), out int j) && j > 0: jobs = j; break;
                 case "--levels":
                 {
@@ -51,13 +81,19 @@ internal static class AutoplayAll
         outDir ??= Path.Combine(Path.GetTempPath(), "splashline-autoplay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(outDir);
         if (recordDir != null) Directory.CreateDirectory(recordDir);
+        if (curve != null || seedFrom != null)
+        {
+            var seeds = Enumerable.Range(seedFrom ?? 1, (seedTo ?? 10) - (seedFrom ?? 1) + 1).ToArray();
+            return DifficultyCurve.Run(game, Enumerable.Range(first, last - first + 1).ToArray(), seeds,
+                curve != null ? new[] { "expert", "novice" } : new[] { player }, curve, jobs, outDir, stdout, stderr);
+        }
 
         // Level numbers, and 0 for the bonus level (its own scene, played as level 29).
         var levels = Enumerable.Range(first, last - first + 1).ToList();
         if (bonus) levels.Add(0);
         var rows = new Row[levels.Count];
         var total = Stopwatch.StartNew();
-        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, k => rows[k] = Play(game, levels[k], seed, outDir, recordDir));
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, k => rows[k] = Play(game, levels[k], seed, player, outDir, recordDir));
         total.Stop();
 
         stdout.WriteLine("| level | result | forced | points | maximum | game s | wall s | speed |");
@@ -73,7 +109,8 @@ internal static class AutoplayAll
         double median = speeds.Count == 0 ? 0 : speeds.Count % 2 == 1 ? speeds[speeds.Count / 2] : (speeds[speeds.Count / 2 - 1] + speeds[speeds.Count / 2]) / 2;
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{rows.Length} levels{(bonus ? " (the bonus level too)" : "")}: {good} won (Good or better), {best} TheBest, {forced} won by force, {exceptions} exceptions; median speed {median:0}x real time; {total.Elapsed.TotalSeconds:0.0} s in all with {jobs} at once; reports in {outDir}"));
-        bool ok = good == rows.Length && best * 3 >= rows.Length && exceptions == 0 && rows.All(r => r.Exit == 0);
+        // Nobody at the controls wins nothing: then only a clean run counts.
+        bool ok = (player == "none" || good == rows.Length && best * 3 >= rows.Length) && exceptions == 0 && rows.All(r => r.Exit == 0);
         return ok ? ToolCommands.Ok : ToolCommands.BadInput;
     }
 
@@ -164,17 +201,21 @@ internal static class AutoplayAll
         return null;
     }
 
-    private static Row Play(string game, int level, int seed, string outDir, string? recordDir)
+    internal static Row Play(string game, int level, int seed, string player, string outDir, string? recordDir, string? runTag = null)
     {
         string tag = level == 0 ? "bonus" : level.ToString(CultureInfo.InvariantCulture);
-        string data = Path.Combine(outDir, "data-" + tag), report = Path.Combine(outDir, "level-" + tag + ".json");
+        string run = runTag ?? tag;
+        string data = Path.Combine(outDir, "data-" + run), report = Path.Combine(outDir, "level-" + run + ".json");
         if (Directory.Exists(data)) Directory.Delete(data, true);
         File.Delete(report);
         var args = new List<string>();
         args.AddRange(level == 0 ? new[] { "--scene", "Bonus" } : new[] { "--scene", "Level", "--level", tag });
-        args.AddRange(new[] { "--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--report", report });
+        args.AddRange(new[] { "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--report", report });
+        if (player != "none") args.Add("--autoplay");
+        if (player == "novice") args.Add("--novice");
         if (recordDir != null) args.AddRange(new[] { "--record", Path.Combine(recordDir, "level-" + tag + ".txt") });
-        int exit = RunGame(game, args, Path.Combine(outDir, "level-" + tag + ".log"));
+        int exit = RunGame(game, args, Path.Combine(outDir, "level-" + run + ".log"));
+        if (runTag != null && exit == 0) Directory.Delete(data, true);
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(report));

@@ -50,7 +50,7 @@ internal static class BossLevels
                 Item(BossTemplates.Ids.Vessel, -2f, VesselY, 0.8f),
                 Vessel(BallType.GREEN, 0f), Vessel(BallType.BLUE, 2f),
                 Item(LevelDesign.Ids.GoldFly, 1.25f, 2.35f),
-                Item(LevelDesign.Ids.DecoA, 2.35f, 3.1f, 0.6f),
+                Item(LevelDesign.Ids.DecoA, 1.35f, 3.2f, 0.45f),
             },
         }),
         (18, new SaveData
@@ -64,7 +64,7 @@ internal static class BossLevels
                 Item(BossTemplates.Ids.Tentacle, -1.45f, -5.3f, 1.15f),
                 Item(LevelDesign.Ids.GoldFly, -1.7f, 1.2f),
                 Item(LevelDesign.Ids.GoldFly, -0.9f, 2.55f),
-                Item(LevelDesign.Ids.DecoB, 2.35f, 3.1f, 0.6f),
+                Item(LevelDesign.Ids.DecoB, 1.35f, 3.2f, 0.45f),
             },
         }),
         (27, new SaveData
@@ -78,7 +78,7 @@ internal static class BossLevels
                 Item(BossTemplates.Ids.Target, 0f, -2.4f),
                 Item(LevelDesign.Ids.Shelf, 0.55f, 1.5f, 0.7f, -14),
                 Item(LevelDesign.Ids.GoldFly, -2.2f, -0.4f),
-                Item(LevelDesign.Ids.DecoA, -2.35f, 3.1f, 0.6f),
+                Item(LevelDesign.Ids.DecoA, -1.35f, 3.2f, 0.45f),
             },
         }),
         (36, new SaveData
@@ -93,7 +93,7 @@ internal static class BossLevels
                 Item(FieldElementTemplates.Ids.BombTeleporterA, -1.35f, 0.6f),
                 Item(FieldElementTemplates.Ids.BombTeleporterB, -2.3f, -1.2f),
                 Item(LevelDesign.Ids.GoldFly, -0.9f, 2.55f),
-                Item(LevelDesign.Ids.DecoB, 2.35f, 3.1f, 0.6f),
+                Item(LevelDesign.Ids.DecoB, 1.35f, 3.2f, 0.45f),
             },
         }),
     };

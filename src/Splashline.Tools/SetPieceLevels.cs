@@ -20,10 +20,11 @@ internal static class SetPieceLevels
     // monkey          low at the left wall, its tail pointing right, so the split balls fly towards the vessels
     //                 and not into the frog.
     static readonly LevelDesign.Piece FullFrog = new(SP.FullFrog, 2.72f, 0.26f);
-    static readonly LevelDesign.Piece Belly = new(SP.Belly, -1.75f, -0.4f, 0, 0.55f);
+    // (belly, snow wind and bird sized and moved so that they stay in the view and clear of the HUD's buttons)
+    static readonly LevelDesign.Piece Belly = new(SP.Belly, -1.2f, -0.4f, 0, 0.55f);
     static readonly LevelDesign.Piece Ice = new(SP.Ice, -1.8f, -1.7f, 0, 0.6f);
-    static readonly LevelDesign.Piece Bird = new(SP.Bird, -1.45f, 1.35f, 0, 0.6f);
-    static readonly LevelDesign.Piece SnowWind = new(SP.SnowWind, 0f, 0.2f);
+    static readonly LevelDesign.Piece Bird = new(SP.Bird, -1.2f, 1.2f, 0, 0.6f);
+    static readonly LevelDesign.Piece SnowWind = new(SP.SnowWind, -0.14f, 0.2f, 0, 0.95f);
     static readonly LevelDesign.Piece Palm = new(SP.Palm, -1.2f, -1.1f, 0, 0.55f);
     static readonly LevelDesign.Piece Monkey = new(SP.Monkey, -2.3f, -2.0f, 0, 0.5f);
     static readonly LevelDesign.Piece MonkeyMiddle = new(SP.Monkey, 0.9f, -2.9f, 0, 0.5f);

@@ -20,7 +20,8 @@ internal static class ToolCommands
         usage: Splashline.Tools COMMAND
           levels dump FILE        print the level data file as JSON
           levels pack JSON OUT    write a level data file from that JSON
-          levels check FILE       check every stored level against the world catalogue
+          levels check FILE       check every stored level against the world catalogue, and that nothing
+                                  of its field lies outside the view or under the HUD
           levels build [OUT]      write the shipped levels from their design (default assets/Resources)
           save dump FILE          print the save file as JSON
           save pack JSON OUT      write a save file from that JSON
@@ -83,7 +84,7 @@ internal static class ToolCommands
         if (bytes is null) return BadInput;
         var settings = LevelDataFile.Read(bytes, out NrbfReadError error);
         if (settings is null) return Fail(stderr, command, file, $"not a level data file: {error.Reason}");
-        var faults = LevelCheck.Faults(settings);
+        var faults = LevelCheck.All(settings, Splashline.Engine.Host.HostPaths.FindAssets());
         foreach (var f in faults) stderr.WriteLine(FileJson.OneLine($"{command}: {file}: {f}"));
         if (faults.Count > 0) return BadInput;
         int stored = settings.saveData?.Count(s => s != null) ?? 0;

@@ -18,7 +18,7 @@ public sealed class CommandLine
 
     public const string Usage =
         "usage: Splashline [--data-dir DIR] [--scene MainMenu|Level|Bonus|Builder] [--level N] [--level-file FILE]\n" +
-        "                  [--autoplay] [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
+        "                  [--autoplay [--novice]] [--headless] [--seconds S] [--seed N] [--screenshot FILE] [--report FILE]\n" +
         "                  [--record FILE] [--replay FILE] [--stage STEPS] [--ui-map FILE]\n" +
         "                  [--frame-stats FILE]\n" +
         "       Splashline --check-screenshot FILE    (exit 1 when the picture is blank or unreadable)";
@@ -56,6 +56,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--novice":
+                    o.Novice = true;
                     break;
                 case "--data-dir":
                     if (!NonEmpty(Value(), arg, out var dir, out error)) return null;
@@ -134,9 +137,11 @@ public sealed class CommandLine
                     error = arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'";
                     return null;
             }
-            if (inline != null && arg is "--help" or "-h" or "--autoplay" or "--headless")
+            if (inline != null && arg is "--help" or "-h" or "--autoplay" or "--headless" or "--novice")
             { error = $"{arg} takes no value"; return null; }
         }
+        if (o.Novice && !o.Autoplay)
+        { error = "--novice is a way for the built-in player to play; it needs --autoplay"; return null; }
         if (cl.LevelFile != null && (o.Scene != "Level" || o.Level == null))
         { error = "--level-file plays in a level's place: give it with --scene Level --level N"; return null; }
         if (o.Replay != null && o.Autoplay)

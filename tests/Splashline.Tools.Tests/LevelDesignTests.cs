@@ -30,21 +30,45 @@ public sealed class LevelDesignTests
         for (int k = 0; k < 6; k++)
             Assert.Equal(vessels.Contains((BallType)k), lv.ballsProbability[k] > 0);
         Assert.Contains(lv.itemsData!, i => i!.itemId == LevelDesign.Ids.GoldFly);
-        // The frog's ledge belongs to the scene, not to the level.
-        Assert.DoesNotContain(lv.itemsData!, i => i!.itemId == LevelDesign.Ids.FrogLedge);
         Assert.InRange(lv.backgroundNum, 0, 2);
+        // The ejector drops balls down the middle: a vessel stands there only under a trapdoor that holds it
+        // (the bosses' levels are laid out around their bosses).
+        if (n % 9 == 0) return;
+        bool trap = lv.itemsData!.Any(i => i!.itemId == LevelDesign.Ids.Trapdoor && MathF.Abs(i.posX) < 0.01f);
+        foreach (var v in lv.itemsData!.Where(i => i!.itemId >= 1 && i.itemId <= 14))
+            Assert.True(MathF.Abs(v!.posX) - 0.89f * v.scaleX > 0.25f || trap, $"level {n}: a vessel at x {v.posX} is under the ejector");
     }
 
     [Fact]
-    public void Worlds_rise_gently_one_colour_at_a_time()
+    public void Worlds_rise_gently_one_vessel_at_a_time()
     {
-        int Colours(int n) => Built.saveData![n]!.ballsProbability!.Count(c => c > 0);
+        int Colours(int n) => Built.saveData![n]!.itemsData!.Count(i => i!.itemId >= 1 && i.itemId <= 14);
         Assert.Equal(1, Colours(1));
         for (int w = 0; w < 8; w++)
-            for (int l = 2; l <= 9; l++)
+            for (int l = 2; l <= 8; l++)
                 Assert.InRange(Colours(w * 9 + l) - Colours(w * 9 + l - 1), 0, 1);
         Assert.Null(Built.saveData![0]);
         Assert.Null(Built.saveData![73]);
+    }
+
+    /// A teleporter pair is one piece.
+    static int PieceOf(int id) => id switch
+    {
+        LevelDesign.Ids.GateB => LevelDesign.Ids.GateA,
+        LevelDesign.Ids.KindGateB => LevelDesign.Ids.KindGateA,
+        LevelDesign.Ids.BombGateB => LevelDesign.Ids.BombGateA,
+        _ => id,
+    };
+
+    [Fact]
+    public void Every_catalogue_piece_and_every_vessel_kind_is_placed_in_a_shipped_level()
+    {
+        var placed = Enumerable.Range(1, 72).SelectMany(n => Built.saveData![n]!.itemsData!.Select(i => i!.itemId)).ToHashSet();
+        // Bosses and set pieces belong to their own levels' designs.
+        var wanted = Game.Content.WorldCatalog.Items.Where(e => e.kind != Game.Content.WorldCatalog.ItemKind.Boss).Select(e => e.id);
+        Assert.Empty(wanted.Where(id => !placed.Contains(id)));
+        foreach (var kind in Enum.GetValues<BallType>().Where(k => k <= BallType.DARK || k == BallType.LIGHT))
+            Assert.Contains(LevelDesign.Ids.Vessel(kind), placed);
     }
 
     [Fact]
@@ -53,9 +77,8 @@ public sealed class LevelDesignTests
         var seen = new HashSet<int>();
         for (int n = 1; n <= 72; n++)
         {
-            // A teleporter pair is one piece.
-            var ids = Built.saveData![n]!.itemsData!.Select(i => i!.itemId == LevelDesign.Ids.GateB ? LevelDesign.Ids.GateA : i.itemId)
-                .Where(id => id >= LevelDesign.Ids.Plank && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly)
+            var ids = Built.saveData![n]!.itemsData!.Select(i => PieceOf(i!.itemId))
+                .Where(id => id >= LevelDesign.Ids.FrogLedge && id != LevelDesign.Ids.DecoA && id != LevelDesign.Ids.DecoB && id != LevelDesign.Ids.GoldFly)
                 // Bosses and set pieces come on top of a level's pieces; their own order is tested apart.
                 .Where(id => id < 200).ToHashSet();
             // A boss level is built around its boss, which may bring pieces of its own along (the tower its teleporters).

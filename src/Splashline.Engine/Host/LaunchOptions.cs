@@ -11,6 +11,8 @@ public sealed class LaunchOptions
     /// <summary>The global level number to play when starting in the level scene; null when not given.</summary>
     public int? Level { get; set; }
     public bool Autoplay { get; set; }
+    /// <summary>The built-in player plays as a novice: it reacts late, aims roughly and tries few strokes.</summary>
+    public bool Novice { get; set; }
     public bool Headless { get; set; }
     /// <summary>Seconds of game time after which the run quits; null runs until it ends by itself.</summary>
     public double? Seconds { get; set; }

@@ -20,6 +20,19 @@ namespace Splashline.Game.Autoplay;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
+    /// <summary>How well it plays: how many frames late it reacts to a new ball, how far (world units) its line's
+    /// ends stray from where it aims, and how many of its candidate strokes it weighs per ball (0: all).</summary>
+    public sealed record Skill(int ReactFrames, float AimNoise, int Candidates)
+    {
+        public static readonly Skill Expert = new(0, 0f, 0);
+        /// <summary>A new player: a third of a second late, a fifth of a unit off, a couple of dozen strokes in mind.</summary>
+        public static readonly Skill Novice = new(18, 0.2f, 25);
+    }
+
+    public Skill skill = Skill.Expert;
+    // The player's own dice, apart from the game's, so that how it aims never changes what the game draws.
+    System.Random dice = new(1);
+
     /// <summary>Frames from seeing a new ball to its line being solid: press, one held frame, release, a step.</summary>
     const int StrokeFrames = 1;
     const float LineFromSeconds = 5 * FieldSim.Dt;
@@ -52,8 +65,11 @@ public sealed class AutoPlayer : Component
     /// <summary>Puts the player into a level scene when the command line asks for it.</summary>
     public static AutoPlayer? AttachIfWanted(Scene scene)
     {
-        if (scene.Runtime.GetService<LaunchOptions>() is not { Autoplay: true }) return null;
-        return scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        if (scene.Runtime.GetService<LaunchOptions>() is not { Autoplay: true } launch) return null;
+        var player = scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        if (launch.Novice) player.skill = Skill.Novice;
+        player.dice = new System.Random(launch.Seed);
+        return player;
     }
 
     protected override void Start()
@@ -182,10 +198,14 @@ public sealed class AutoPlayer : Component
 
     double nextPieceTap;
 
-    /// <summary>Presses a boss or set piece that wants it now (the bird to open it), at most once a second.</summary>
+    /// <summary>
+    /// Presses a boss or set piece that wants it now (the bird to open it), at most once a second. The pieces are
+    /// looked at five times a second, not every frame: a look searches the scene.
+    /// </summary>
     bool TapPiece(LevelManager lm)
     {
         if (Time.Time < nextPieceTap) return false;
+        nextPieceTap = Time.Time + 0.2;
         if (PieceRules.TapPoint(RT, lm) is not { } at || RT.MainCamera is not { } cam) return false;
         nextPieceTap = Time.Time + 1;
         Log.Info($"AutoPlayer: pressing the piece at {at}");
@@ -274,6 +294,8 @@ public sealed class AutoPlayer : Component
         foreach (var c in p.Candidates)
         {
             if (c.Struck[material]) continue;
+            // A new player thinks of a few strokes, not of all of them (doing nothing always comes to mind).
+            if (skill.Candidates > 0 && c.Box != null && dice.Next(p.Candidates.Count) >= skill.Candidates) continue;
             var r = p.Result(c, material);
             float v = Value(kind, r, lm, lives, frogOpen) + PieceRules.TouchValue(r.Touched?.Owner, kind, lm) - 0.02f * r.Time - (c.Box == null ? 0 : 0.05f);
             scored.Add((v, c, r));
@@ -295,8 +317,14 @@ public sealed class AutoPlayer : Component
         if (best.Box == null) return;
         var cam = RT.MainCamera;
         if (cam == null) return;
-        input.Stroke(cam.WorldToScreenPoint(best.From), cam.WorldToScreenPoint(best.To), StrokeFrames);
+        var from = best.From + Stray();
+        var to = best.To + Stray();
+        if (skill.ReactFrames > 0) input.Wait(skill.ReactFrames);
+        input.Stroke(cam.WorldToScreenPoint(from), cam.WorldToScreenPoint(to), StrokeFrames);
     }
+
+    Vector2 Stray() => skill.AimNoise <= 0 ? Vector2.Zero
+        : new Vector2((float)(dice.NextDouble() * 2 - 1), (float)(dice.NextDouble() * 2 - 1)) * skill.AimNoise;
 
     // Kept between balls: a fresh list of some six hundred candidates per ball was most of a level's garbage.
     readonly List<(float v, StrokePlanner.Candidate c, FieldSim.Result r)> scored = new();

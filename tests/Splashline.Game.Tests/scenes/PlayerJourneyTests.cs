@@ -101,8 +101,9 @@ public sealed class PlayerJourneyTests : IDisposable
         for (int frame = 0; frame < 60 * 90; frame++)
         {
             var drawer = rt.FindObjectOfType<DrawPhysicsLine>();
-            // One ramp that a ball rolls on is enough: level 1's balls fall into the vessel by themselves.
-            if (rolled <= 10 && drawer?.LineObject == null && input.Pending == 0 && rt.FindObjectOfType<BallsManager>()?.ejector is { } ej)
+            // Level 1's vessel stands off the balls' fall line: a ramp for every ball until the level is rated.
+            bool playing = rt.FindObjectOfType<LevelManager>() is { ScoreResult: ScoreResult.Null };
+            if (playing && drawer?.LineObject == null && input.Pending == 0 && rt.FindObjectOfType<BallsManager>()?.ejector is { } ej)
             {
                 var vessel = rt.FindObjectsOfType<LiquidType>().OrderBy(v => Vector2.Distance(v.Transform.Position, ej.Transform.Position)).First();
                 var (from, to) = Ramp(ej.Transform.Position, vessel.Transform.Position);
@@ -118,12 +119,12 @@ public sealed class PlayerJourneyTests : IDisposable
         return rolled;
     }
 
-    /// <summary>A gentle ramp under the balls' way out that hands them on just past the vessel's middle.</summary>
+    /// <summary>A ramp under the balls' way out that hands them on just past the vessel's middle.</summary>
     static (Vector2 from, Vector2 to) Ramp(Vector2 ejector, Vector2 vessel)
     {
         float dir = vessel.X > ejector.X ? 1 : -1;
         var to = new Vector2(vessel.X + 0.3f * dir, ejector.Y - 1.9f);
-        var from = new Vector2(Math.Min(ejector.X * dir - 0.7f, to.X * dir - 1f) * dir, to.Y + 0.06f);
+        var from = new Vector2(Math.Min(ejector.X * dir - 0.7f, to.X * dir - 1f) * dir, to.Y + 0.5f);
         return (from, to);
     }
 }

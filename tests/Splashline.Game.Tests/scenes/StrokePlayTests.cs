@@ -23,7 +23,8 @@ public class StrokePlayTests
     [Fact]
     public void Strokes_steer_the_balls_into_matching_vessels()
     {
-        using var lv = new LevelFixture(seed: 11);
+        // The scene's own field (green, red, blue): the lines above are drawn for it.
+        using var lv = new LevelFixture(seed: 11, beforeLoad: LevelFixture.SceneField);
         int matches = 0, balls = 0;
         while (balls < 10)
         {
