@@ -113,6 +113,8 @@ public static class LevelScene
         ejector.Transform.Position = EjectorPosition;
         EjectorArt(scene, ejector, sprites);
 
+        scene.CreateObject("AnalyticsStartup").AddComponent<Ads.AnalyticsStartup>();
+
         // ---- level play and spawner ----
         var levelObj = scene.CreateObject("LevelManager");
         var level = levelObj.Add(new LevelManager

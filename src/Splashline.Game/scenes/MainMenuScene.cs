@@ -181,6 +181,7 @@ public static class MainMenuScene
             buttons = new MenuLevelButtons(cog),
         });
         scene.CreateObject("TimeManager").AddComponent<TimeManager>();
+        scene.CreateObject("AnalyticsStartup").AddComponent<Ads.AnalyticsStartup>();
 
         var managerObj = scene.CreateObject("MainMenuManager");
         var manager = managerObj.Add(new MainMenuManager
