@@ -84,9 +84,7 @@ internal static class ToolCommands
         if (bytes is null) return BadInput;
         var settings = LevelDataFile.Read(bytes, out NrbfReadError error);
         if (settings is null) return Fail(stderr, command, file, $"not a level data file: {error.Reason}");
-        var faults = LevelCheck.Faults(settings);
-        // Where every piece lands once loaded: in the view and clear of the HUD.
-        faults.AddRange(LevelHudRule.Faults(settings, Splashline.Engine.Host.HostPaths.FindAssets()));
+        var faults = LevelCheck.All(settings, Splashline.Engine.Host.HostPaths.FindAssets());
         foreach (var f in faults) stderr.WriteLine(FileJson.OneLine($"{command}: {file}: {f}"));
         if (faults.Count > 0) return BadInput;
         int stored = settings.saveData?.Count(s => s != null) ?? 0;

@@ -98,7 +98,8 @@ static class Backgrounds
         }
         for (int i = 0; i < 5; i++)
         {
-            float x = r.R(120, 960), y = r.R(1600, 1820);
+            // On the far part of the pond, above the vessels' rims: a pad behind a bowl's glass looks as if inside it.
+            float x = r.R(120, 960), y = r.R(1545, 1610);
             using var pad = new SKPath(); pad.AddArc(new SKRect(x - 60, y - 24, x + 60, y + 24), 20, 320); pad.LineTo(x, y); pad.Close();
             Blob(c, pad, Mix(w.Near, w.SkyBottom, 0.2f), 4, false, shade: 0.5f);
         }

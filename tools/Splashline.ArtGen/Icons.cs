@@ -36,7 +36,8 @@ static class Icons
         {
             case "pause": p.AddRoundRect(new SKRect(x - s * 0.6f, y - s * 0.7f, x - s * 0.15f, y + s * 0.7f), s * 0.12f, s * 0.12f); p.AddRoundRect(new SKRect(x + s * 0.15f, y - s * 0.7f, x + s * 0.6f, y + s * 0.7f), s * 0.12f, s * 0.12f); break;
             case "play": return RoundPoly(s * 0.15f, (x - s * 0.5f, y - s * 0.75f), (x + s * 0.75f, y), (x - s * 0.5f, y + s * 0.75f));
-            case "next": { using var a = RoundPoly(s * 0.12f, (x - s * 0.75f, y - s * 0.65f), (x + s * 0.25f, y), (x - s * 0.75f, y + s * 0.65f)); p.AddPath(a); p.AddRoundRect(new SKRect(x + s * 0.35f, y - s * 0.65f, x + s * 0.7f, y + s * 0.65f), s * 0.1f, s * 0.1f); break; }
+            // The mirror of "back": the two page arrows read as a pair.
+            case "next": return RoundPoly(s * 0.1f, (x - s * 0.7f, y - s * 0.22f), (x + s * 0.05f, y - s * 0.22f), (x + s * 0.05f, y - s * 0.65f), (x + s * 0.8f, y), (x + s * 0.05f, y + s * 0.65f), (x + s * 0.05f, y + s * 0.22f), (x - s * 0.7f, y + s * 0.22f));
             case "back": return RoundPoly(s * 0.1f, (x + s * 0.7f, y - s * 0.22f), (x - s * 0.05f, y - s * 0.22f), (x - s * 0.05f, y - s * 0.65f), (x - s * 0.8f, y), (x - s * 0.05f, y + s * 0.65f), (x - s * 0.05f, y + s * 0.22f), (x + s * 0.7f, y + s * 0.22f));
             case "restart":
                 {

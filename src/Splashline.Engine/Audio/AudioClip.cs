@@ -10,19 +10,26 @@ namespace Splashline.Engine;
 public sealed class AudioClip
 {
     readonly byte[]? bytes;
+    readonly WavInfo info;
+    readonly Lazy<WavInfo>? vorbisInfo;
     float peak = -1;
 
-    AudioClip(string name, string? filePath, byte[]? bytes, WavInfo info, bool missing)
+    AudioClip(string name, string? filePath, byte[]? bytes, WavInfo info, bool missing, Lazy<WavInfo>? vorbisInfo = null)
     {
         Name = name;
         FilePath = filePath;
         this.bytes = bytes;
-        Info = info;
+        this.info = info;
+        this.vorbisInfo = vorbisInfo;
         IsMissing = missing;
     }
 
     /// <summary>True for an Ogg Vorbis clip (music); false for WAV.</summary>
-    public bool IsVorbis => Info.Format == WavInfo.Vorbis;
+    public bool IsVorbis => vorbisInfo != null;
+
+    /// <summary>The format and length (for Vorbis read from its headers when first asked: a level names eight
+    /// worlds' music and plays one).</summary>
+    public WavInfo Info => vorbisInfo?.Value ?? info;
 
     /// <summary>The largest sample magnitude, once the samples have been read (<see cref="ReadSamples"/>); null before.</summary>
     public float? KnownPeak => peak >= 0 ? peak : null;
@@ -30,7 +37,6 @@ public sealed class AudioClip
     public string Name { get; }
     /// <summary>The WAV file, or null for a clip made in memory.</summary>
     public string? FilePath { get; }
-    public WavInfo Info { get; }
     public bool IsMissing { get; }
     /// <summary>Seconds at normal pitch.</summary>
     public float Length => Info.Length;
@@ -66,18 +72,35 @@ public sealed class AudioClip
 
     public static AudioClip Missing(string name) => new(name, null, null, default, true);
 
-    /// <summary>A clip read from an Ogg Vorbis file; null when the file is missing or not a Vorbis stream we can play.</summary>
+    /// <summary>
+    /// A clip of an Ogg Vorbis file; null when the file is missing or does not begin as an Ogg stream. The
+    /// Vorbis headers are read when the clip's format or samples are first needed; a stream that turns out not
+    /// to be Vorbis then has no length and no samples (and the device logs that it can't decode it).
+    /// </summary>
     public static AudioClip? FromOggFile(string name, string path)
     {
         try
         {
+            using (var fs = File.OpenRead(path))
+            {
+                Span<byte> magic = stackalloc byte[4];
+                if (fs.Read(magic) < 4 || !magic.SequenceEqual("OggS"u8)) return null;
+            }
+            return new AudioClip(name, path, null, default, false, new Lazy<WavInfo>(() => ReadVorbisInfo(path)));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    static WavInfo ReadVorbisInfo(string path)
+    {
+        try
+        {
             using var reader = new NVorbis.VorbisReader(path);
-            if (reader.Channels is < 1 or > 2 || reader.SampleRate is < 1000 or > 384000 || reader.TotalSamples <= 0) return null;
-            var info = new WavInfo(WavInfo.Vorbis, reader.Channels, reader.SampleRate, 16, reader.Channels * 2, reader.TotalSamples * reader.Channels * 2);
-            return new AudioClip(name, path, null, info, false);
+            if (reader.Channels is < 1 or > 2 || reader.SampleRate is < 1000 or > 384000 || reader.TotalSamples <= 0) return default;
+            return new WavInfo(WavInfo.Vorbis, reader.Channels, reader.SampleRate, 16, reader.Channels * 2, reader.TotalSamples * reader.Channels * 2);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException or NotSupportedException
-                                   or EndOfStreamException or IndexOutOfRangeException or InvalidOperationException) { return null; }
+                                   or EndOfStreamException or IndexOutOfRangeException or InvalidOperationException) { return default; }
     }
 
     /// <summary>
@@ -99,6 +122,7 @@ public sealed class AudioClip
 
     float[] DecodeVorbis()
     {
+        if (Info.Channels == 0) return Array.Empty<float>();
         using var reader = new NVorbis.VorbisReader(FilePath!);
         var all = new float[reader.TotalSamples * reader.Channels];
         int total = 0;

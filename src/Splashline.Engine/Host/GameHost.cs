@@ -50,6 +50,9 @@ public sealed class GameHost : Game
     UiMap? uiMap;
     SceneRenderer? sceneRenderer;
     bool toggleFullscreen;
+    // Frames until the window's real size is checked after a switch to fullscreen.
+    int fullscreenCheck;
+    const int FullscreenCheckFrames = 30;
     Point windowedSize;
     Point windowedPosition;
     bool applyingSize;
@@ -205,6 +208,7 @@ public sealed class GameHost : Game
             graphics.PreferredBackBufferHeight = mode.Height;
             graphics.IsFullScreen = true;
             graphics.ApplyChanges();
+            fullscreenCheck = FullscreenCheckFrames;
             Runtime.Log.Info("Fullscreen on");
         }
         else
@@ -217,6 +221,26 @@ public sealed class GameHost : Game
             Runtime.Log.Info("Fullscreen off");
         }
         applyingSize = false;
+    }
+
+    /// <summary>
+    /// Where nothing can make the window fullscreen (an X display without a window manager), SDL takes the
+    /// window to be the size of the screen while it stays as it was, and the picture would be drawn larger than
+    /// the window, cropped. Then the window goes back to windowed and the picture fits the window again.
+    /// </summary>
+    void CheckFullscreenTook()
+    {
+        if (!graphics.IsFullScreen || RealWindowSize.Of(Window.Handle) is not { } real) return;
+        var b = BackBufferSize;
+        if (real.X <= 0 || real.Y <= 0 || (real.X >= b.X && real.Y >= b.Y)) return;
+        Runtime.Log.Info($"Fullscreen did not take (the window stayed {real.X}x{real.Y}): back to the window");
+        applyingSize = true;
+        graphics.IsFullScreen = false;
+        graphics.PreferredBackBufferWidth = real.X;
+        graphics.PreferredBackBufferHeight = real.Y;
+        graphics.ApplyChanges();
+        applyingSize = false;
+        windowedSize = real;
     }
 
     /// <summary>
@@ -240,6 +264,7 @@ public sealed class GameHost : Game
     {
         if (finishing) return;
         if (toggleFullscreen) { toggleFullscreen = false; ToggleFullscreen(); }
+        if (fullscreenCheck > 0 && --fullscreenCheck == 0) CheckFullscreenTook();
         SyncBackBuffer();
 
         var vp = CurrentViewport();

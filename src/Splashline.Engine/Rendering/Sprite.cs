@@ -75,7 +75,9 @@ public sealed class SpriteCatalog
             s = new Sprite(name, name, new Rectangle(0, 0, w, h));
         else
         {
-            log?.Warning($"Sprite not found: {name}");
+            log?.Warning(file != null && File.Exists(file)
+                ? $"Picture {name} can't be used: its header is damaged or claims more than {MaxPictureSide} px a side; a placeholder stands in"
+                : $"Sprite not found: {name}");
             s = new Sprite(name, "", new Rectangle(0, 0, 64, 64)) { IsMissing = true };
         }
         cache[name] = s;

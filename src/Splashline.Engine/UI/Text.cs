@@ -41,6 +41,8 @@ public sealed class Text : Graphic
     public float LineSpacing { get; set; } = 1f;
     /// <summary>Shrinks the text (down to <see cref="MinSize"/>) until it fits the rectangle.</summary>
     public bool BestFit { get; set; }
+    /// <summary>Drawn in capitals, whatever the text's own case (the text itself is kept as set).</summary>
+    public bool AllCaps { get; set; }
     public float MinSize { get; set; } = 10;
 
     public TextEffect Effect { get; set; }
@@ -74,7 +76,7 @@ public sealed class Text : Graphic
     {
         var rect = Rect.ScreenRect;
         float scale = Rect.PixelScale;
-        int key = HashCode.Combine(FontSize, Bold, Alignment, Wrap, RichTextEnabled, LineSpacing, HashCode.Combine(BestFit, MinSize, scale, rect.Width, rect.Height));
+        int key = HashCode.Combine(FontSize, Bold, Alignment, Wrap, RichTextEnabled, LineSpacing, HashCode.Combine(BestFit, MinSize, scale, rect.Width, rect.Height, AllCaps));
         if (runs != null && key == cachedKey && ReferenceEquals(cachedText, text)) return runs;
         if (runs != null && key == cachedKey && cachedText == text) { cachedText = text; return runs; }
         runs ??= new List<TextRun>();
@@ -141,6 +143,8 @@ public sealed class Text : Graphic
         string shown;
         if (RichTextEnabled) shown = RichText.Parse(text, size, Bold, spans);
         else { shown = text; if (text.Length > 0) spans.Add(new TextSpan(0, text.Length, size, null, Bold)); }
+        // Capitals have the same length, so the spans still fit.
+        if (AllCaps) shown = shown.ToUpperInvariant();
 
         int basePx = Math.Max(1, (int)MathF.Round(size * scale));
         float maxWidth = Wrap && !noWrap ? rect.Width : float.PositiveInfinity;

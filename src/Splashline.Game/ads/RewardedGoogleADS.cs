@@ -59,6 +59,8 @@ public sealed class RewardedGoogleADS : Component
             return;
         }
         Log.Info("show ads");
+        // Our ad panel tells the player what the ad is for.
+        Platform.LocalAdPanel.NextReward.Of(RT).Caption = scene != 0 ? "YOUR REWARD: PLAY ON" : "YOUR REWARD: +1 ENERGY";
         rewardedAd.Show();
         rewardedAd.LoadAd(new AdRequest());
     }

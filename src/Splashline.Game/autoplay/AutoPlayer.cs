@@ -234,10 +234,14 @@ public sealed class AutoPlayer : Component
 
     double nextPieceTap;
 
-    /// <summary>Presses a boss or set piece that wants it now (the bird to open it), at most once a second.</summary>
+    /// <summary>
+    /// Presses a boss or set piece that wants it now (the bird to open it), at most once a second. The pieces are
+    /// looked at five times a second, not every frame: a look searches the scene.
+    /// </summary>
     bool TapPiece(LevelManager lm)
     {
         if (Time.Time < nextPieceTap) return false;
+        nextPieceTap = Time.Time + 0.2;
         if (PieceRules.TapPoint(RT, lm) is not { } at || RT.MainCamera is not { } cam) return false;
         nextPieceTap = Time.Time + 1;
         Log.Info($"AutoPlayer: pressing the piece at {at}");

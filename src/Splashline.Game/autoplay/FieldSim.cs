@@ -50,6 +50,8 @@ public sealed class FieldSim
         public Vector2 Force;
         public float Drag;
         public Vector2 PullTo;
+        /// <summary>Seconds into a trial at which the force turns round (a wind that changes direction).</summary>
+        public float TurnsAt = float.MaxValue;
         public float Pull;
     }
     public readonly List<Push> Pushes = new();
@@ -163,7 +165,7 @@ public sealed class FieldSim
             var area = ShapeOf(c);
             if (area == null) return null;
             float r = MathHelper.ToRadians(e.ForceAngle + (e.UseGlobalAngle ? 0f : go.Transform.Rotation));
-            return new Push { Area = area, Force = new Vector2(MathF.Cos(r), MathF.Sin(r)) * e.ForceMagnitude, Drag = e.Drag };
+            return new Push { Area = area, Force = new Vector2(MathF.Cos(r), MathF.Sin(r)) * e.ForceMagnitude, Drag = e.Drag, TurnsAt = PieceRules.TurnsIn(c) ?? float.MaxValue };
         }
         return null;
     }
@@ -439,7 +441,7 @@ public sealed class FieldSim
             {
                 var f = Pushes[k];
                 if (!Near(f.Area, b.Pos, radius) || Distance(f.Area, b.Pos, out _) >= radius) continue;
-                var force = f.Force - b.Vel * f.Drag;
+                var force = (t >= f.TurnsAt ? -f.Force : f.Force) - b.Vel * f.Drag;
                 if (f.Pull > 0)
                 {
                     var v = f.PullTo - b.Pos;

@@ -20,6 +20,8 @@ public interface IPieceRule
     float TouchValue(GameObject solid, BallType kind, LevelManager lm);
     /// <summary>A world point a press should go to now, or null.</summary>
     Vector2? TapPoint(Runtime rt, LevelManager lm);
+    /// <summary>Seconds until the push of this area turns round, or null when it holds (most pieces push steadily).</summary>
+    float? TurnsIn(Collider2D area) => null;
     int FieldKey(Runtime rt);
 
     /// <summary>Goals the copy of the field cannot take from a static trigger (a lane a moving piece crosses).</summary>
@@ -82,6 +84,12 @@ public static class PieceRules
     public static Vector2? TapPoint(Runtime rt, LevelManager lm)
     {
         foreach (var r in All) if (r.TapPoint(rt, lm) is { } p) return p;
+        return null;
+    }
+
+    public static float? TurnsIn(Collider2D area)
+    {
+        foreach (var r in All) if (r.TurnsIn(area) is { } t) return t;
         return null;
     }
 

@@ -20,6 +20,8 @@ public sealed class SetPieceRule : IPieceRule
     const float BananaHit = 30;
     /// <summary>Two balls more, of kinds not known yet.</summary>
     const float TailSplit = 40;
+    /// <summary>A ball lives about this long: a turn of the wind further off does not meet it.</summary>
+    const float TurnWatch = 4.5f;
 
     public bool IsTarget(Collider2D trigger) =>
         trigger.GetComponent<Level6Boss>() != null || trigger.GetComponent<BirdHeadController>() != null;
@@ -36,6 +38,9 @@ public sealed class SetPieceRule : IPieceRule
         return 0;
     }
 
+    public float? TurnsIn(Collider2D area) =>
+        area.GetComponent<SnowController>() is { } s ? MathF.Max(0, s.timeBetweenStages - s.SinceTurn) : null;
+
     public Vector2? TapPoint(Runtime rt, LevelManager lm)
     {
         foreach (var bird in rt.FindObjectsOfType<BirdController>())
@@ -46,7 +51,13 @@ public sealed class SetPieceRule : IPieceRule
     public int FieldKey(Runtime rt)
     {
         int key = 0;
-        foreach (var s in rt.FindObjectsOfType<SnowController>()) key = key * 7 + s.Turns;
+        // The field is copied again at each turn of the wind, and every second while a turn is near
+        // enough to meet a ball on its way, so the copy knows when the wind will turn.
+        foreach (var s in rt.FindObjectsOfType<SnowController>())
+        {
+            float left = s.timeBetweenStages - s.SinceTurn;
+            key = key * 7 + s.Turns * 16 + (left < TurnWatch ? 1 + (int)left : 0);
+        }
         foreach (var b in rt.FindObjectsOfType<BirdController>())
             key = key * 7 + (b.headScript?.stagePoints ?? 0) * 2 + (b.IsOpen ? 1 : 0) + (int)(b.Transform.Position.Y * 10) * 13;
         foreach (var p in rt.FindObjectsOfType<PalmaController>()) key = key * 7 + p.listOfBananas.Count;

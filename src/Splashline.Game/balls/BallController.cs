@@ -143,7 +143,7 @@ public sealed class BallController : Component
             case DestroyType.BOMB:
                 if (bomb && exsplosion != null)
                 {
-                    UI.GameSounds.Effect(RT, UI.GameSounds.Bomb);
+                    UI.GameSounds.EffectUnlessHeard(RT, UI.GameSounds.Bomb);
                     var boom = Instantiate(exsplosion, pos, 0, Transform.Parent);
                     boom.Destroy(1f);
                 }

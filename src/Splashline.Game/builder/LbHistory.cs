@@ -68,6 +68,6 @@ public sealed class LbHistory : Component
         current = from[^1];
         from.RemoveAt(from.Count - 1);
         settings.RestoreState(current, fields: true);
-        settings.Warn(what + " (" + undo.Count + " to undo, " + redo.Count + " to redo)");
+        settings.Say(what + " (" + undo.Count + " to undo, " + redo.Count + " to redo)");
     }
 }

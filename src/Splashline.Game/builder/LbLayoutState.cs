@@ -20,6 +20,8 @@ public sealed class LbLayoutState
     public List<Piece> Pieces = new();
     public int Background;
     public string[] Fields = Array.Empty<string>();
+    /// <summary>The piece that was selected, by its place in <see cref="Pieces"/>; -1 for none. Not part of the level.</summary>
+    public int Selected = -1;
     /// <summary>What each inventory entry had left, in the order of the three inventories.</summary>
     public int[] Quantities = Array.Empty<int>();
 

@@ -140,7 +140,7 @@ public sealed class LbSettingsController : Component
             return;
         }
         fileStamp = BuilderLevelFile.Stamp(RT);
-        if (!WarnFaults(entry)) Warn("Level " + level + " saved");
+        if (!WarnFaults(entry)) Say("Level " + level + " saved");
     }
 
     /// <summary>The checks of `levels check` on one level: the first fault on the warning line, its piece
@@ -151,10 +151,15 @@ public sealed class LbSettingsController : Component
         var one = new LevelSettings();
         if (global >= one.saveData!.Length) Array.Resize(ref one.saveData, global + 1);
         one.saveData[global] = entry;
-        var faults = LevelCheck.Faults(one);
+        var rt = RT;
+        var faults = LevelCheck.All(one, rt.Options.AssetsDir);
+        // The rule of the HUD loads the level in a runtime of its own, which was current while it ran.
+        rt.MakeCurrent();
         if (faults.Count == 0) return false;
         foreach (var f in faults) Log.Warning("Builder: " + f);
-        Warn(faults[0] + (faults.Count > 1 ? " (" + (faults.Count - 1) + " more in the log)" : ""));
+        // The level is the one on the field: its number would only take room on the line.
+        string first = System.Text.RegularExpressions.Regex.Replace(faults[0], @"^level \d+: ", "");
+        Warn(first + (faults.Count > 1 ? " (" + (faults.Count - 1) + " more in the log)" : ""));
         if (PieceOf(faults[0]) is { } piece && LbInventoryManager.Instance is { } inventory) inventory.WorldSelectedItem = piece;
         return true;
     }
@@ -208,7 +213,8 @@ public sealed class LbSettingsController : Component
         }
 
         int skipped = ShowEntry(entry);
-        Warn("Level " + level + " loaded" + (skipped > 0 ? ", " + skipped + " piece(s) the game can't play left out (see the log)" : ""));
+        if (skipped > 0) Warn("Level " + level + " loaded, " + skipped + " piece(s) the game can't play left out (see the log)");
+        else Say("Level " + level + " loaded");
     }
 
     /// <summary>Puts a stored level on the field and into the fields, as Load does.</summary>
@@ -326,7 +332,7 @@ public sealed class LbSettingsController : Component
             return;
         }
         Log.Info("Builder: exported to " + Path.GetFullPath(path));
-        if (!WarnFaults(entry)) Warn("Exported to " + Path.GetFileName(path));
+        if (!WarnFaults(entry)) Say("Exported to " + Path.GetFileName(path));
     }
 
     public void ImportLevel() => ImportLevel((fileInput?.Text ?? "").Trim());
@@ -363,7 +369,7 @@ public sealed class LbSettingsController : Component
         }
         ShowEntry(entry);
         if (fileInput != null && fileInput.Text != path) fileInput.Text = path;
-        if (!WarnFaults(MakeEntry())) Warn("Imported " + Path.GetFileName(path));
+        if (!WarnFaults(MakeEntry())) Say("Imported " + Path.GetFileName(path));
     }
 
     // ---- the layout as a whole: the try puts it back, undo and redo step through it ----
@@ -382,7 +388,11 @@ public sealed class LbSettingsController : Component
         fields.Add(timeChoosers?.Text ?? "");
         fields.Add(specialChoosers?.Text ?? "");
         state.Fields = fields.ToArray();
-        if (LbInventoryManager.Instance is { } inventory) state.Quantities = inventory.AllEntries().Select(e => e.Quantity).ToArray();
+        if (LbInventoryManager.Instance is { } inventory)
+        {
+            state.Quantities = inventory.AllEntries().Select(e => e.Quantity).ToArray();
+            if (inventory.WorldSelectedItem is { } selected) state.Selected = PlacedItems().IndexOf(selected);
+        }
         return state;
     }
 
@@ -404,8 +414,11 @@ public sealed class LbSettingsController : Component
         }
         if (inventory == null) return;
         var entries = inventory.AllEntries().ToList();
-        if (entries.Count != state.Quantities.Length) return;
-        for (int e = 0; e < entries.Count; e++) entries[e].Quantity = state.Quantities[e];
+        if (entries.Count == state.Quantities.Length)
+            for (int e = 0; e < entries.Count; e++) entries[e].Quantity = state.Quantities[e];
+        // The piece worked on then is worked on again: an undone nudge leaves it selected for the next one.
+        var placed = PlacedItems();
+        if (state.Selected >= 0 && state.Selected < placed.Count) inventory.WorldSelectedItem = placed[state.Selected];
     }
 
     public List<ItemData?> GetInstantiatedItemsList()
@@ -446,6 +459,13 @@ public sealed class LbSettingsController : Component
         if (warningText != null) warningText.Value = text;
     }
 
+    /// <summary>A line that is news, not a warning: the same place, logged as information.</summary>
+    public void Say(string text)
+    {
+        Log.Info("Builder: " + text);
+        if (warningText != null) warningText.Value = text;
+    }
+
     static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
 
@@ -466,7 +486,8 @@ public sealed class LbBackgroundChooser : Component
     public void ReloadSprite()
     {
         var sprite = LbSettingsController.Instance?.GetBackgroundSprite(backgroundNum);
-        if (image != null) image.Sprite = sprite;
+        // A slot past the world's backdrops shows nothing rather than an empty tile.
+        if (image != null) { image.Sprite = sprite; image.Enabled = sprite != null; }
         if (button != null) button.Interactable = sprite != null;
     }
 

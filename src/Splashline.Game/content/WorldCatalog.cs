@@ -176,6 +176,7 @@ public static class WorldCatalog
                 break;
             case ItemKind.Boss:
                 item.template = BossTemplates.Make(e.id, sprites) ?? SetPieceTemplates.Make(e.id, sprites);
+                item.icon = BossTemplates.Icon(e.id, sprites) ?? SetPieceTemplates.Icon(e.id, sprites);
                 break;
             case ItemKind.Fly:
                 item.template = Fly(sprites);

@@ -11,10 +11,15 @@ public static class GalleryShots
     {
         int StepCount => Stage.Length == 0 ? 0 : Stage.Split(',').Length;
         /// <summary>Game seconds until the screen is up and settled: its steps, then a moment for panels to open.</summary>
-        public double Seconds => Autoplay && StepCount == 0 ? 7 : GalleryStage.FirstStepSeconds + StepCount * GalleryStage.StepSeconds + 1.6;
+        public double Seconds => Autoplay && StepCount == 0 ? 7
+            : GalleryStage.FirstStepSeconds * (Reloads ? 2 : 1) + StepCount * GalleryStage.StepSeconds + 1.6;
+        /// <summary>The stage starts its scene again once ("all-levels"), which settles anew.</summary>
+        bool Reloads => Stage.Contains("all-levels");
     }
 
     const string Menu = "MainMenu", Level = "Level";
+    // The start picture a pond level opens on in the window, pressed away.
+    const string Start = "?TutorialScreen/Card/Play,";
     const string Debug = "DebugSwitch,DebugSwitch,DebugSwitch,DebugSwitch,DebugSwitch,DebugSwitch";
 
     public static readonly Shot[] All = Build();
@@ -33,18 +38,23 @@ public static class GalleryShots
             new("garage", Menu, Stage: "Play,Garage"),
             new("room", Menu, Stage: "Play,Garage,Room"),
             new("tutorial", Level, 1),
-            new("pause", Level, 4, Stage: "PauseButton"),
-            new("pause-popup", Level, 4, Stage: "popup,PauseButton"),
-            new("level-shop", Level, 4, Stage: "popup,shop"),
-            new("win", Level, 4, Stage: "win"),
-            new("fail", Level, 4, Stage: "fail"),
-            new("fail-gold", Level, 4, Stage: "gold=500,fail"),
-            new("level-ad", Level, 4, Stage: "fail,WatchAd"),
+            // A later world's first level, reached from the menu, opens on its video screen (in the window).
+            new("video", Menu, Stage: "all-levels,?Play,Level10,wait,wait,wait,wait"),
+            new("video-playing", Menu, Stage: "all-levels,?Play,Level10,wait,wait,wait,?VideoScreen/Card/PlayVideo,wait,wait"),
+            new("pause", Level, 4, Stage: Start + "PauseButton"),
+            new("pause-popup", Level, 4, Stage: Start + "popup,PauseButton"),
+            new("level-shop", Level, 4, Stage: Start + "popup,shop"),
+            new("win", Level, 4, Stage: Start + "win"),
+            new("fail", Level, 4, Stage: Start + "fail"),
+            new("fail-gold", Level, 4, Stage: Start + "gold=500,fail"),
+            new("level-ad", Level, 4, Stage: Start + "fail,WatchAd"),
             new("bonus", "Bonus", Autoplay: true),
             new("builder", "Builder"),
         };
         for (int p = 1; p <= 8; p++)
-            shots.Add(new($"levels-{p}", Menu, Stage: "all-levels,Play" + string.Concat(Enumerable.Repeat(",NextWorld", p - 1))));
+            // With every world open the menu comes back on the selection at the newest world; the arrow goes on
+            // round to the first.
+            shots.Add(new($"levels-{p}", Menu, Stage: "all-levels,?Play" + string.Concat(Enumerable.Repeat(",NextWorld", p % 8))));
         for (int w = 1; w <= 8; w++)
         {
             shots.Add(new($"level-{w}", Level, (w - 1) * 9 + 2, Autoplay: true));

@@ -10,7 +10,7 @@ namespace Splashline.Game.Debugging;
 /// <see cref="StepSeconds"/> after the scene has settled. A step presses the first shown button whose name (or
 /// the end of whose path) it names, as a finger would reach it, or is one of the few states no button gives
 /// at once: "win" and "fail" end the level on full or no points, "popup" scores a fly, "shop" opens the level's
-/// shop, "all-levels" opens every level, "gold=N" and "energy=N" set what the player holds.
+/// shop, "wait" lets a step's time pass, "all-levels" opens every level, "gold=N" and "energy=N" set what the player holds.
 /// </summary>
 public sealed class GalleryStage : Component
 {
@@ -39,9 +39,12 @@ public sealed class GalleryStage : Component
         if (next >= steps.Length) return;
         if (Time.UnscaledTime - startedAt < FirstStepSeconds + next * StepSeconds) return;
         var step = steps[next++];
+        // "?STEP" may find nothing to do: a screen that shows only to a player at the window.
+        bool optional = step.StartsWith('?');
+        if (optional) step = step[1..];
         // A step that changes the scene carries on in the next one.
         if (RT.GetService<GalleryStageSteps>() is { } pending) pending.Done = next;
-        if (!Run(step)) Log.Warning($"Gallery stage: nothing to do for step '{step}'");
+        if (!Run(step) && !optional) Log.Warning($"Gallery stage: nothing to do for step '{step}'");
     }
 
     bool Run(string step)
@@ -57,6 +60,8 @@ public sealed class GalleryStage : Component
                 lm.Points = 0;
                 lm.EndOfLevel();
                 return true;
+            case "wait":
+                return true;
             case "popup" when lm != null:
                 lm.AddPoints(CollisionType.Fly);
                 return true;
@@ -64,7 +69,12 @@ public sealed class GalleryStage : Component
                 cm.ToggleShop();
                 return true;
             case "all-levels":
+                // The scene opens its pages from the save: stored, then the scene starts again.
                 NavigationServise.SetmaxLevel(NavigationServise.MaxOpenLevel);
+                Progress.SavigProgresiion.Instance?.SaveGame();
+                RT.Scenes.LoadSceneAsync(GameObject.Scene!.Name);
+                // The rest of the steps run in the scene that comes.
+                next = steps.Length;
                 return true;
         }
         if (step.StartsWith("energy=", StringComparison.Ordinal) && int.TryParse(step[7..], out int energy))

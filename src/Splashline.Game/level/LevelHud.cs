@@ -75,7 +75,8 @@ public static class LevelHud
         Badge(bar.GameObject, GoalBadge, new Vector2(-28, -124), new Vector2(360, 120), 1, white);
         var icon = UIRect.Create(bar.GameObject, "TargetIcon", new Vector2(84, 84));
         icon.Anchor(new Vector2(1, 1), new Vector2(0.5f, 0.5f)); icon.AnchoredPosition = new Vector2(-345, -124);
-        level.ballCountertImage = icon.GameObject.Add(new Image { Sprite = circle, RaycastTarget = false, PreserveAspect = true });
+        // Until a rating is in reach (the bonus level never has one: it aims at the maximum) the trophy shows.
+        level.ballCountertImage = icon.GameObject.Add(new Image { Sprite = Pic("ui/icon_trophy", circle), RaycastTarget = false, PreserveAspect = true });
         // The rating in reach: an unlit bulb (to pass), a lit bulb (better), a star (the best), a trophy (gold).
         string[] targetIcons = { "ui/bulb_off", "ui/bulb_on", "ui/icon_star", "ui/icon_trophy" };
         for (int i = 0; i < 4; i++) level.ballCountertImageSprites[i] = Pic(targetIcons[i], circle);

@@ -9,6 +9,15 @@ namespace Splashline.Game.Levels;
 /// </summary>
 public static class LevelCheck
 {
+    /// <summary>Every rule of `levels check` (the builder's Save runs the same): the records against the catalogue,
+    /// then where every piece lands once loaded, in the view and clear of the HUD.</summary>
+    public static List<string> All(LevelSettings settings, string? assetsDir)
+    {
+        var faults = Faults(settings);
+        faults.AddRange(LevelHudRule.Faults(settings, assetsDir));
+        return faults;
+    }
+
     public static List<string> Faults(LevelSettings settings)
     {
         var faults = new List<string>();

@@ -170,7 +170,7 @@ public sealed class LocalRewardedAdClient : IRewardedAdClient
             if (!IsLoaded()) return;
             loaded = false;
             showing = true;
-            LocalAdPanel.Open(rt, "Rewarded ad (" + unit + ")", LocalAdsOptions.Of(rt).ShowSeconds, () =>
+            LocalAdPanel.Open(rt, "REWARD VIDEO", LocalAdsOptions.Of(rt).ShowSeconds, () =>
             {
                 showing = false;
                 rt.MainThread.Post(() =>
@@ -243,7 +243,7 @@ public sealed class LocalAdsService : IAdsService
         showing = true;
         Each(l => l.OnAdsDidStart(placement));
         var result = LocalAdsOptions.Of(rt).Result;
-        LocalAdPanel.Open(rt, placement == Ads.DefaultPlacement ? "Advertisement" : "Rewarded video", LocalAdsOptions.Of(rt).ShowSeconds, () =>
+        LocalAdPanel.Open(rt, placement == Ads.DefaultPlacement ? "ADVERTISEMENT" : "REWARD VIDEO", LocalAdsOptions.Of(rt).ShowSeconds, () =>
         {
             showing = false;
             rt.MainThread.Post(() => Each(l => l.OnAdsDidFinish(placement, result)));
@@ -259,8 +259,8 @@ public sealed class LocalAdsService : IAdsService
 }
 
 /// <summary>
-/// The screen an ad of ours shows: a dark cover over everything that takes every press, a card with a countdown,
-/// for a few seconds of real time. It belongs to the active scene: leaving the scene ends the ad unrewarded.
+/// The screen an ad of ours shows: a dark cover over everything that takes every press, the game's card with the
+/// countdown and the reward the ad will give, for a few seconds of real time. It belongs to the active scene: leaving the scene ends the ad unrewarded.
 /// </summary>
 public sealed class LocalAdPanel : Component
 {
@@ -268,22 +268,45 @@ public sealed class LocalAdPanel : Component
     public Text? countdown;
     public Action? done;
 
+    /// <summary>What the next ad shown gives the player, told on its panel; taken by that panel.</summary>
+    public sealed class NextReward
+    {
+        public string? Caption { get; set; }
+        public static NextReward Of(Runtime rt)
+        {
+            if (rt.GetService<NextReward>() is { } r) return r;
+            var made = new NextReward();
+            rt.SetService(made);
+            return made;
+        }
+    }
+
     public static LocalAdPanel Open(Runtime rt, string caption, float seconds, Action done)
     {
+        var kit = new UI.UiKit(rt.Sprites);
         var go = rt.Scenes.ActiveScene.CreateObject("LocalAdPanel");
         go.Add(new Canvas { SortingOrder = 1000 });
-        go.Add(new Image { Color = new Color(10, 8, 24, 235) });
-        var card = UIRect.Create(go, "Card", new Vector2(860, 560));
-        card.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = new Color(250, 246, 255) });
-        var title = UIRect.Create(card.GameObject, "Caption", new Vector2(800, 120));
-        title.AnchoredPosition = new Vector2(0, 130);
-        title.GameObject.Add(new Text { Value = caption, FontSize = 64, Bold = true, Color = new Color(58, 40, 104), Alignment = TextAnchor.MiddleCenter, Wrap = false, BestFit = true, MinSize = 24 });
-        var sub = UIRect.Create(card.GameObject, "Note", new Vector2(800, 80));
-        sub.AnchoredPosition = new Vector2(0, 20);
-        sub.GameObject.Add(new Text { Value = "Splashline: thanks for watching!", FontSize = 44, Color = new Color(116, 96, 164), Alignment = TextAnchor.MiddleCenter, Wrap = false });
-        var count = UIRect.Create(card.GameObject, "Countdown", new Vector2(800, 120));
-        count.AnchoredPosition = new Vector2(0, -140);
-        var text = count.GameObject.Add(new Text { FontSize = 80, Bold = true, Color = new Color(240, 140, 52), Alignment = TextAnchor.MiddleCenter, Wrap = false });
+        UIRect.Of(go);
+        // A cover that takes every press, then the game's own card with its banner.
+        var cover = UIRect.Create(go, "Dim").Stretch();
+        cover.GameObject.Add(new Image { Color = new Color(10, 8, 24, 235) });
+        var card = UIRect.Create(go, "Card", new Vector2(860, 760));
+        kit.Card(card.GameObject);
+        UI.EconomyUi.Title(kit, card.GameObject, caption);
+
+        var ring = UIRect.Create(card.GameObject, "Countdown", new Vector2(220, 229));
+        ring.AnchoredPosition = new Vector2(0, 90);
+        var (face, _, tint) = kit.Round("orange");
+        ring.GameObject.Add(new Image { Sprite = face, Color = tint, PreserveAspect = true, RaycastTarget = false });
+        var number = UIRect.Create(ring.GameObject, "Seconds", new Vector2(200, 160));
+        var text = number.GameObject.Add(new Text { FontSize = 110, Bold = true, Color = Color.White, Alignment = TextAnchor.MiddleCenter, Wrap = false,
+            Effect = TextEffect.Outline, EffectColor = new Color(120, 60, 10, 200), EffectDistance = new Vector2(3, 3) });
+
+        var reward = NextReward.Of(rt);
+        var plate = UI.EconomyUi.Plate(kit, card.GameObject, "Reward", new Vector2(0, -545), new Vector2(760, 150));
+        UI.EconomyUi.Label(plate, "Caption", reward.Caption ?? "The game goes on in a moment", Vector2.Zero, new Vector2(700, 120), 46, kit.Ink, bold: true, anchorY: 0.5f)
+            .BestFit = true;
+        reward.Caption = null;
         return go.Add(new LocalAdPanel { seconds = seconds, countdown = text, done = done });
     }
 

@@ -12,9 +12,8 @@ public interface IBrowser
 
 public static class Browser
 {
-    /// <summary>The store page's address: a setting, with the maker's page as the default.</summary>
+    /// <summary>The store page's address: a setting. No page ships with the game, so there is no default.</summary>
     public const string StorePageKey = "storePageUrl";
-    public const string DefaultStorePage = "https://splashline.example/store";
 
     public static IBrowser Of(Runtime rt)
     {
@@ -25,8 +24,8 @@ public static class Browser
         return b;
     }
 
-    public static string StorePage(Runtime rt) =>
-        rt.Settings.HasKey(StorePageKey) ? rt.Settings.GetString(StorePageKey) : DefaultStorePage;
+    public static string? StorePage(Runtime rt) =>
+        rt.Settings.HasKey(StorePageKey) ? rt.Settings.GetString(StorePageKey) : null;
 
     /// <summary>Only absolute http and https addresses with a host: anything else could start a program or open a file.</summary>
     public static bool IsWebAddress(string? address) => WebAddress(address) != null;

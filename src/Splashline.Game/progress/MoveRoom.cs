@@ -20,8 +20,9 @@ public sealed class MoveRoom : Component
 
     protected override void OnEnable()
     {
-        // Opened again after the first time: the room's tune comes back (Start plays it the first time).
-        if (started && audioSource is { IsPlaying: false }) audioSource.Play();
+        // Only a room that has been shown once: the scene adds this while building the menu, before hiding it.
+        if (!started) return;
+        audioSource?.Play();
         menuMusic?.Stop();
     }
 
@@ -31,6 +32,7 @@ public sealed class MoveRoom : Component
     {
         started = true;
         audioSource?.Play();
+        menuMusic?.Stop();
         Show(0, NavigationServise.maxLevel > 18);
         Show(1, NavigationServise.maxLevel > 36);
         Show(2, NavigationServise.maxLevel > 56);

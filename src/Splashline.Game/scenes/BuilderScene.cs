@@ -50,6 +50,9 @@ public static class BuilderScene
     static readonly Color SoftInk = new(200, 192, 230);
     static readonly Color WarningInk = new(255, 190, 80);
     static readonly Color BorderColour = new(255, 70, 90, 210);
+    static readonly Color GuideColour = new(80, 200, 255, 230);
+    /// <summary>Where the alignment guide's knob starts: inside the level's view, at its top left.</summary>
+    public static readonly Vector2 GuideKnob = new(-LevelScene.FieldHalfWidth + 0.4f, LevelScene.FieldTop - 0.4f);
 
     public static void Compose(Scene scene)
     {
@@ -138,6 +141,16 @@ public static class BuilderScene
             upBorder = Marker("UpBorder", new Vector2(w, 0.04f)),
             downBorder = Marker("DownBorder", new Vector2(w, 0.04f)),
         });
+
+        // ---- an alignment guide: a knob at the view's top left with a line down the field, slid sideways ----
+        var guide = scene.CreateObject("AlignGuide");
+        guide.Transform.Position = GuideKnob;
+        guide.Add(new SpriteRenderer { Sprite = sprites.Get(Sprite.BuiltinCircle), Size = new Vector2(0.36f), Color = GuideColour, SortingLayer = "Effects", SortingOrder = 502 });
+        guide.Add(new CircleCollider2D { Radius = 0.22f, IsTrigger = true });
+        guide.Add(new DragAndDrop());
+        var guideLine = scene.CreateObject("Line", guide.Transform);
+        guideLine.Transform.LocalPosition = new Vector2(0, -GuideKnob.Y);
+        guideLine.Add(new SpriteRenderer { Sprite = white, Size = new Vector2(0.025f, h), Color = GuideColour * 0.6f, SortingLayer = "Effects", SortingOrder = 501 });
 
         // ---- the builder's controls ----
         var canvasObj = scene.CreateObject("BuilderCanvas");
@@ -385,8 +398,9 @@ public static class BuilderScene
         var r = UIRect.Create(parent, name, size);
         r.Anchor(new Vector2(0, 1), new Vector2(0, 1)); r.AnchoredPosition = at;
         r.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = FieldColour, BorderScale = 0.4f });
-        var label = UIRect.Create(r.GameObject, "Text").Stretch(12, 12, 4, 4);
-        var shown = label.GameObject.Add(new Text { FontSize = size.Y * 0.55f, Bold = true, Color = new Color(40, 30, 70), Alignment = TextAnchor.MiddleCenter });
+        var label = UIRect.Create(r.GameObject, "Text").Stretch(8, 8, 4, 4);
+        // "100" in a chance box: the digits shrink to fit rather than run under the box's edge.
+        var shown = label.GameObject.Add(new Text { FontSize = size.Y * 0.55f, Bold = true, Color = new Color(40, 30, 70), Alignment = TextAnchor.MiddleCenter, BestFit = true, MinSize = 16 });
         var field = r.GameObject.Add(new InputField { TextComponent = shown, ContentType = InputContentType.IntegerNumber, CharacterLimit = limit });
         field.Text = text;
         return field;

@@ -117,6 +117,8 @@ public static class LevelScene
         pointerTarget.Transform.Position = EjectorPosition;
         pointerTarget.Add(new PointerTarget { home = ejector });
 
+        scene.CreateObject("AnalyticsStartup").AddComponent<Ads.AnalyticsStartup>();
+
         // ---- level play and spawner ----
         var levelObj = scene.CreateObject("LevelManager");
         var level = levelObj.Add(new LevelManager

@@ -60,6 +60,8 @@ public static class MainMenuScene
         outline.GameObject.Add(new Image { Sprite = kit.Get("ui/shine") ?? UISprites.Disc, Color = new Color(255, 240, 160, 200), RaycastTarget = false });
         outline.GameObject.Transform.SetSiblingIndex(0);
         var storeLink = store.GameObject.Add(new MenuButton { buttonOutline = outline.GameObject });
+        // MORE GAMES leads somewhere only when a store page is set.
+        store.GameObject.SetActive(Platform.Browser.IsWebAddress(Platform.Browser.StorePage(rt)));
         store.OnClick.AddListener(storeLink.OpenGoogle);
         var version = Label(splash, "Version", "", new Vector2(0, 40), new Vector2(900, 50), 34, new Color(255, 255, 255, 220), anchorY: 0);
         splash.Add(new ApplicationVersion { versionText = version });
@@ -95,21 +97,19 @@ public static class MainMenuScene
         right.Rect.AnchoredPosition = new Vector2(-90, 60);
         right.OnClick.AddListener(controls.MoveUP);
 
-        var bonus = Wide(kit, selection, "Bonus", "BONUS LEVEL", new Vector2(0, 0), "yellow", new Vector2(560, 150));
-        bonus.Rect.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f));
-        bonus.Rect.AnchoredPosition = new Vector2(0, 330);
-
         var bottom = UIRect.Create(selection, "BottomBar", new Vector2(1000, 200));
         bottom.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         bottom.AnchoredPosition = new Vector2(0, 60);
         var home = Round(kit, bottom.GameObject, "Home", "ui/icon_home", "H", 170, "blue");
-        home.Rect.AnchoredPosition = new Vector2(-360, 0);
+        home.Rect.AnchoredPosition = new Vector2(-400, 0);
         var shopButton = Round(kit, bottom.GameObject, "Shop", "ui/icon_shop", "S", 170, "green");
-        shopButton.Rect.AnchoredPosition = new Vector2(-120, 0);
+        shopButton.Rect.AnchoredPosition = new Vector2(-200, 0);
+        // The bonus level, once open: a gift in the middle of the bar, clear of the level buttons.
+        var bonus = Round(kit, bottom.GameObject, "Bonus", "ui/icon_gift", "B", 170, "purple");
         var goldButton = Round(kit, bottom.GameObject, "GoldShop", "ui/icon_coin", "G", 170, "yellow");
-        goldButton.Rect.AnchoredPosition = new Vector2(120, 0);
+        goldButton.Rect.AnchoredPosition = new Vector2(200, 0);
         var garageButton = Round(kit, bottom.GameObject, "Garage", "ui/icon_garage", "R", 170, "red");
-        garageButton.Rect.AnchoredPosition = new Vector2(360, 0);
+        garageButton.Rect.AnchoredPosition = new Vector2(400, 0);
 
         var notice = UIRect.Create(selection, "OutOfEnergy", new Vector2(840, 220));
         notice.AnchoredPosition = new Vector2(0, -120);
@@ -181,6 +181,7 @@ public static class MainMenuScene
             buttons = new MenuLevelButtons(cog),
         });
         scene.CreateObject("TimeManager").AddComponent<TimeManager>();
+        scene.CreateObject("AnalyticsStartup").AddComponent<Ads.AnalyticsStartup>();
 
         var managerObj = scene.CreateObject("MainMenuManager");
         var manager = managerObj.Add(new MainMenuManager
@@ -378,8 +379,10 @@ public static class MainMenuScene
         row.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
         row.AnchoredPosition = pos;
         kit.Plate(row.GameObject);
-        var label = Label(row.GameObject, "Caption", caption, new Vector2(-130, 0), new Vector2(520, 100), 50, kit.Ink, bold: true, anchorY: 0.5f);
+        // Inset from the plate's rounded edge like the sliders' icons above.
+        var label = Label(row.GameObject, "Caption", caption, new Vector2(-115, 0), new Vector2(500, 100), 50, kit.Ink, bold: true, anchorY: 0.5f);
         label.Alignment = TextAnchor.MiddleLeft;
+        label.BestFit = true;
         var sw = UIRect.Create(row.GameObject, "Switch", new Vector2(208, 116));
         sw.Anchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         sw.AnchoredPosition = new Vector2(-40, 0);

@@ -42,7 +42,7 @@ public sealed class ContinueOffer : Component
         if (goldText != null && shownGold != NavigationServise.gold)
         {
             shownGold = NavigationServise.gold;
-            goldText.Value = "NEED " + price.ToString(CultureInfo.InvariantCulture) + " GOLD\n(you have " + shownGold.ToString(CultureInfo.InvariantCulture) + ")";
+            goldText.Value = "NEED " + price.ToString(CultureInfo.InvariantCulture) + " GOLD\nYOU HAVE " + shownGold.ToString(CultureInfo.InvariantCulture);
         }
     }
 

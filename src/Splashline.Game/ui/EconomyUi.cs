@@ -46,6 +46,36 @@ public static class EconomyUi
         return button;
     }
 
+    /// <summary>
+    /// A price button's face: what it buys on the left, then a coin and the price, in dark ink on the gold button.
+    /// </summary>
+    public static Button PriceTag(UiKit kit, Button button, string what, int price)
+    {
+        var size = button.Rect.SizeDelta;
+        var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
+        var ink = kit.HasArt ? new Color(92, 52, 12) : Color.White;
+        label.Value = what;
+        label.Color = ink;
+        label.Effect = TextEffect.None;
+        label.Alignment = TextAnchor.MiddleRight;
+        float priceWidth = size.Y * 0.75f, coinSize = size.Y * 0.45f;
+        label.Rect.Stretch(12, priceWidth + coinSize + 16, 0, 0);
+        label.MinSize = 16;
+        var coin = UIRect.Create(button.GameObject, "Coin", new Vector2(coinSize, coinSize));
+        coin.Anchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        coin.AnchoredPosition = new Vector2(-priceWidth - 8, 2);
+        var (pic, tint) = kit.Picture("ui/icon_coin", new Color(236, 178, 28));
+        coin.GameObject.Add(new Image { Sprite = pic, Color = tint, PreserveAspect = true, RaycastTarget = false });
+        var amount = Label(button.GameObject, "Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero,
+            new Vector2(priceWidth, size.Y * 0.8f), label.FontSize, ink, bold: true, anchorY: 0.5f);
+        amount.Rect.Anchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        amount.Rect.AnchoredPosition = new Vector2(-6, 2);
+        amount.Alignment = TextAnchor.MiddleLeft;
+        amount.BestFit = true;
+        amount.MinSize = 20;
+        return button;
+    }
+
     /// <summary>A wide button pinned to the card's top edge, <paramref name="pos"/> below it.</summary>
     public static Button WideButton(UiKit kit, GameObject card, string name, string caption, Vector2 pos, string colour,
         Vector2? size = null, float fontSize = 66)

@@ -32,6 +32,22 @@ public static class GameSounds
         audio.PlayOneShot(audio.Clip(clip), volume * SoundKeys.EffectsVolume(rt), pitch, clip);
     }
 
+    /// <summary>
+    /// Plays the clip at the start of the next frame unless something else (a boss's own source) started the
+    /// same clip in this frame: one bang for a bomb ball, whoever makes it.
+    /// </summary>
+    public static void EffectUnlessHeard(Runtime rt, string clip, float volume = 1f)
+    {
+        long frame = rt.Time.FrameCount;
+        int before = rt.Audio().PlayCount(clip);
+        rt.MainThread.Post(() =>
+        {
+            var last = rt.Audio().LastPlay(clip);
+            bool heard = rt.Audio().PlayCount(clip) > before && last is { } p && p.Frame >= frame;
+            if (!heard) Effect(rt, clip, volume);
+        });
+    }
+
     /// <summary>A pitch within the spread around 1. Not the game's seeded random: sounds never change a run.</summary>
     public static float VariedPitch() => 1f + (float)(Random.Shared.NextDouble() * 2 - 1) * PitchSpread;
 

@@ -26,6 +26,11 @@ public sealed class LevelDoneScreen : CanvasScreen
     public Color bulbOffColor = Color.White;
     public Color bulbOnColor = Color.White;
     public float bulbInterval = 0.8f;
+    /// <summary>The card, and what may fill its lower band (the continue offer, the boss's reward): without
+    /// either the card is drawn shorter so no empty band stands between the points and the buttons.</summary>
+    public UIRect? card;
+    public GameObject?[] bandItems = Array.Empty<GameObject?>();
+    public float fullHeight = 1340, compactHeight = 1010;
 
     Sprite?[] offSprites = Array.Empty<Sprite?>();
     readonly List<RoutineHandle> lighting = new();
@@ -77,7 +82,9 @@ public sealed class LevelDoneScreen : CanvasScreen
             if (lm.forseWinEnd) text = "WIN";
             pointsText.Value = text;
         }
-        if (titleText != null) titleText.Value = Title(result, lm?.forseWinEnd == true);
+        // A win's heading waits for its bulbs: it rises with them, and says the rating once the last one is lit.
+        finalTitle = Title(result, lm?.forseWinEnd == true);
+        if (titleText != null) titleText.Value = result is ScoreResult.Good or ScoreResult.Better or ScoreResult.TheBest ? Title(ScoreResult.Good, false) : finalTitle;
         int paid = NavigationServise.gold - goldAtStart;
         if (goldText != null) goldText.Value = paid > 0 ? "+" + paid.ToString(CultureInfo.InvariantCulture) + " GOLD" : "";
         nextLevelButton?.GameObject.SetActive(result != ScoreResult.Failed);
@@ -125,6 +132,19 @@ public sealed class LevelDoneScreen : CanvasScreen
         SetBulb(n, true);
         GameSounds.Effect(RT, GameSounds.Bulb + Math.Min(n, 2));
         LitBulbs = Math.Max(LitBulbs, n + 1);
+        if (titleText != null)
+            titleText.Value = LitBulbs >= BulbsToLight ? finalTitle : Title(LitBulbs == 2 ? ScoreResult.Better : ScoreResult.Good, false);
+    }
+
+    string finalTitle = "";
+
+    protected override void LateUpdate()
+    {
+        if (card == null) return;
+        bool band = false;
+        foreach (var item in bandItems) band |= item is { ActiveSelf: true };
+        float h = band ? fullHeight : compactHeight;
+        if (card.SizeDelta.Y != h) card.SizeDelta = new Vector2(card.SizeDelta.X, h);
     }
 
     void SetBulb(int n, bool lit)

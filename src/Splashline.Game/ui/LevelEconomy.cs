@@ -37,7 +37,8 @@ public static class LevelEconomy
             {
                 adButton.OnClick.RemoveListener(offer.WatchAd);
                 var caption = adButton.GameObject.GetComponentInChildren<Text>(includeInactive: true);
-                if (caption != null) { caption.BestFit = true; caption.MinSize = 24; }
+                // In capitals like every other button; the ad script's own words stay as they are.
+                if (caption != null) { caption.BestFit = true; caption.MinSize = 24; caption.AllCaps = true; }
                 ads = adButton.GameObject.Add(new RewardedGoogleADS { button = adButton, textButton = caption });
                 adButton.OnClick.AddListener(ads.UserChoseToWatchAd);
             }
@@ -56,14 +57,16 @@ public static class LevelEconomy
             for (int i = 0; i < 3; i++)
             {
                 float x = (i - 1) * 250;
-                counts[i] = EconomyUi.Label(card, "Held" + i, "", new Vector2(x, -548), new Vector2(220, 56), 44, kit.Ink, bold: true);
-                var b = EconomyUi.WideButton(kit, card, "Buy" + i, "+5  " + BonusPrice, new Vector2(x, -640), "yellow", new Vector2(220, 110), 44);
+                // The count held sits on its picture's corner, clear of the price button under it.
+                var held = EconomyUi.Plate(kit, card, "Held" + i, new Vector2(x + 72, -505), new Vector2(96, 60));
+                counts[i] = EconomyUi.Label(held, "Count", "", Vector2.Zero, new Vector2(84, 52), 40, kit.Ink, bold: true, anchorY: 0.5f);
+                var b = EconomyUi.PriceTag(kit, EconomyUi.WideButton(kit, card, "Buy" + i, "", new Vector2(x, -640), "yellow", new Vector2(220, 110), 44), "+5", BonusPrice);
                 int bonus = i;
                 b.OnClick.AddListener(() => { if (bonus == 0) shop.BuyHearts(BonusPrice); else if (bonus == 1) shop.BuyTime(BonusPrice); else shop.BuyGum(BonusPrice); });
                 buy[i] = b;
             }
             card.Add(new ShowBonuses { heart = counts[0], time = counts[1], gum = counts[2] });
-            bundle = EconomyUi.WideButton(kit, card, "BuyAll", "ALL THREE +5  " + BundlePrice, new Vector2(0, -765), "orange", new Vector2(640, 100), 44);
+            bundle = EconomyUi.PriceTag(kit, EconomyUi.WideButton(kit, card, "BuyAll", "", new Vector2(0, -765), "yellow", new Vector2(640, 100), 44), "ALL THREE +5", BundlePrice);
             bundle.OnClick.AddListener(() => shop.BuyAll(BundlePrice));
             card.Add(new ShopButtons { buy = buy, bundle = bundle });
         }

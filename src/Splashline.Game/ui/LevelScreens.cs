@@ -113,6 +113,8 @@ public static class LevelScreens
         Label(reward, "Caption", "ROCKET PART!", new Vector2(110, 0), new Vector2(380, 90), 54, kit.Ink, bold: true, anchorY: 0.5f);
         reward.SetActive(false);
         level.showReward = reward;
+        done.card = doneCard.GetComponent<UIRect>();
+        done.bandItems = new[] { continueObj, reward };
 
         // ---- tutorial start picture ----
         var tutorial = Panel(kit, canvasObj, "TutorialScreen", out var tutCard, new Vector2(900, 1340));
@@ -130,14 +132,15 @@ public static class LevelScreens
         var shop = UIRect.Create(canvasObj, "ShopScreen").Stretch().GameObject;
         var shopCard = Card(kit, shop, new Vector2(860, 1060));
         Title(kit, shopCard, "SHOP");
-        var goldPlate = Plate(kit, shopCard, "GoldPlate", new Vector2(0, -220), new Vector2(560, 130));
+        var goldPlate = Plate(kit, shopCard, "GoldPlate", new Vector2(0, -220), new Vector2(600, 130));
         FitsWorldBadge(goldPlate);
         var coin = UIRect.Create(goldPlate, "Coin", new Vector2(96, 96));
         coin.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        coin.AnchoredPosition = new Vector2(30, 0);
+        // Right of the world badge's star.
+        coin.AnchoredPosition = new Vector2(130, 0);
         var (coinPic, coinTint) = kit.Picture("ui/icon_coin", new Color(236, 178, 28));
         coin.GameObject.Add(new Image { Sprite = coinPic, Color = coinTint, PreserveAspect = true, RaycastTarget = false });
-        var goldLabel = Label(goldPlate, "Gold", "", new Vector2(50, 0), new Vector2(420, 110), 64, kit.Ink, bold: true, anchorY: 0.5f);
+        var goldLabel = Label(goldPlate, "Gold", "", new Vector2(90, 0), new Vector2(360, 110), 64, kit.Ink, bold: true, anchorY: 0.5f);
         shopCard.Add(new GoldCaption { text = goldLabel });
         var items = UIRect.Create(shopCard, "Items", new Vector2(760, 220));
         items.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
@@ -264,15 +267,16 @@ public static class LevelScreens
     /// <summary>The energy held and the time to the next unit (play again spends one).</summary>
     static void EnergyPlate(UiKit kit, GameObject card, Vector2 pos)
     {
-        var plate = Plate(kit, card, "Energy", pos, new Vector2(520, 110));
+        // Dressed with the world's goal badge: the bolt stands right of the badge's star.
+        var plate = Plate(kit, card, "Energy", pos, new Vector2(600, 110));
         var icon = UIRect.Create(plate, "Icon", new Vector2(84, 84));
         icon.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        icon.AnchoredPosition = new Vector2(30, 0);
+        icon.AnchoredPosition = new Vector2(112, 0);
         var (pic, tint) = kit.Picture("ui/icon_energy", new Color(255, 206, 40));
         icon.GameObject.Add(new Image { Sprite = pic, Color = tint, PreserveAspect = true, RaycastTarget = false });
         var lifes = UIRect.Create(plate, "Lifes", new Vector2(120, 90));
         lifes.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
-        lifes.AnchoredPosition = new Vector2(125, 0);
+        lifes.AnchoredPosition = new Vector2(200, 0);
         var lifesText = lifes.GameObject.Add(new Text { FontSize = 62, Bold = true, Color = kit.Ink, Alignment = TextAnchor.MiddleLeft, Wrap = false });
         var time = UIRect.Create(plate, "Time", new Vector2(240, 90));
         time.Anchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
@@ -415,7 +419,7 @@ public static class LevelScreens
         blocked.AnchoredPosition = new Vector2(-195, 35);
         var (greySprite, _, greyTint, greyScale) = kit.Button("grey", offerButton);
         blocked.GameObject.Add(new Image { Sprite = greySprite, Type = ImageType.Sliced, Color = greyTint, BorderScale = greyScale, RaycastTarget = false });
-        var need = Label(blocked.GameObject, "Need", "", new Vector2(0, 6), new Vector2(300, 120), 34, White, bold: true, anchorY: 0.5f);
+        var need = Label(blocked.GameObject, "Need", "", Vector2.Zero, new Vector2(330, 130), 36, White, bold: true, anchorY: 0.5f);
         need.Wrap = true;
 
         var ad = MakeButton(card, "WatchAd", "WATCH AN AD", offerButton, kit.Button("purple", offerButton), 42, kit.HasArt ? 7 : 0);

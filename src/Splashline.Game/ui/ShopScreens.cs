@@ -73,13 +73,13 @@ public static class ShopScreens
             EconomyUi.Picture(kit, row, "Picture", pics[i], new Vector2(-310, 0), new Vector2(150, 150), new Color(200, 190, 230));
             EconomyUi.Label(row, "Name", names[i], new Vector2(-60, 28), new Vector2(300, 60), 44, kit.Ink, bold: true, anchorY: 0.5f);
             counts[i] = EconomyUi.Label(row, "Held", "", new Vector2(-60, -32), new Vector2(300, 56), 42, kit.SoftInk, bold: true, anchorY: 0.5f);
-            var b = EconomyUi.MakeButton(kit, row, "Buy", "+5  " + BonusPrice, new Vector2(230, 120), "yellow", 46);
+            var b = EconomyUi.PriceTag(kit, EconomyUi.MakeButton(kit, row, "Buy", "", new Vector2(230, 120), "yellow", 46), "+5", BonusPrice);
             b.Rect.AnchoredPosition = new Vector2(255, 0);
             int k = i;
             b.OnClick.AddListener(() => { if (k == 0) goldShow.BuyHearts(BonusPrice); else if (k == 1) goldShow.BuyTime(BonusPrice); else goldShow.BuyGum(BonusPrice); });
             buys[i] = b;
         }
-        var bundle = EconomyUi.WideButton(kit, card, "BuyAll", "ALL THREE +5  " + BundlePrice, new Vector2(0, -970), "orange", new Vector2(700, 130), 50);
+        var bundle = EconomyUi.PriceTag(kit, EconomyUi.WideButton(kit, card, "BuyAll", "", new Vector2(0, -970), "yellow", new Vector2(700, 130), 50), "ALL THREE +5", BundlePrice);
         bundle.OnClick.AddListener(() => goldShow.BuyAll(BundlePrice));
         card.Add(new ShopButtons { buy = buys, bundle = bundle });
         var manager = screen.Add(new ShopManager { goldText = gold, heartText = counts[0], timeText = counts[1], gumText = counts[2], mainMenu = menu });
@@ -135,6 +135,7 @@ public static class ShopScreens
         close.OnClick.AddListener(life.BakcButton);
         open.OnClick.AddListener(() => sub.SetActive(true));
         var adCaption = adButton.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+        if (adCaption != null) adCaption.AllCaps = true;
         var ad = adButton.GameObject.Add(new RewardedGoogleADS { button = adButton, textButton = adCaption });
         adButton.OnClick.AddListener(ad.UserChoseToWatchAd);
         // The sub-menu's buttons say why they can't be pressed; the life sub-menu's own rules come last.
@@ -166,15 +167,17 @@ public static class ShopScreens
             if (kit.Get("rocket/stage_" + i) is { } pic) s.GameObject.Add(new Image { Sprite = pic, PreserveAspect = true, RaycastTarget = false });
             stages[i] = s.GameObject;
         }
-        // The parts held, two columns of five.
-        var partsPlate = EconomyUi.Plate(kit, card, "Parts", new Vector2(200, -480), new Vector2(520, 640));
+        // The parts held, two columns of five, in a narrow strip at the right: the porthole in the middle and the
+        // rocket's spot at the left stay in view.
+        var partsPlate = EconomyUi.Plate(kit, card, "Parts", new Vector2(330, -560), new Vector2(300, 600));
         var counts = new Text?[GaraggeSetting.PartTypes];
         for (int i = 0; i < counts.Length; i++)
         {
-            float x = i < 5 ? -130 : 130, y = 240 - (i % 5) * 120;
-            var pic = EconomyUi.Picture(kit, partsPlate, "Part" + i, "rocket/part_" + i, new Vector2(x - 60, y), new Vector2(100, 100), new Color(200, 190, 230));
-            counts[i] = EconomyUi.Label(partsPlate, "Count" + i, "", new Vector2(x + 50, y), new Vector2(140, 80), 48, kit.Ink, bold: true, anchorY: 0.5f);
+            float x = i < 5 ? -70 : 70, y = 232 - (i % 5) * 116;
+            var pic = EconomyUi.Picture(kit, partsPlate, "Part" + i, "rocket/part_" + i, new Vector2(x - 30, y), new Vector2(70, 70), new Color(200, 190, 230));
+            counts[i] = EconomyUi.Label(partsPlate, "Count" + i, "", new Vector2(x + 38, y), new Vector2(70, 70), 40, kit.Ink, bold: true, anchorY: 0.5f);
             counts[i]!.Alignment = TextAnchor.MiddleLeft;
+            counts[i]!.BestFit = true;
             _ = pic;
         }
         // The four carts of the current row.
@@ -291,6 +294,13 @@ public static class ShopScreens
             b.Rect.AnchoredPosition = new Vector2((col - 1.5f) * 245, -120 - row * 98);
             b.OnClick.AddListener(steps[i].act);
         }
+        // The second service's reward video, with its own button: it shows when the video is ready.
+        var video = EconomyUi.MakeButton(kit, menu.GameObject, "Step" + steps.Length, "Loading ADS", new Vector2(235, 88), "grey", 26);
+        video.Rect.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
+        video.Rect.AnchoredPosition = new Vector2((steps.Length % 4 - 1.5f) * 245, -120 - steps.Length / 4 * 98);
+        video.OnClick.AddListener(ads.ShowRewardedVideo);
+        ads.adsButton = video;
+        ads.textButton = video.GetComponentInChildren<Text>(includeInactive: true);
         menu.GameObject.SetActive(false);
 
         // The hidden control: an invisible patch in the top-left corner.

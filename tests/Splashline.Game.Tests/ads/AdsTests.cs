@@ -214,7 +214,7 @@ public class RewardedContinueTests
         lv.Frames(1);
         Assert.Equal(110 - LevelEconomy.BonusPrice - LevelEconomy.BundlePrice, NavigationServise.gold);
         Assert.Equal(new[] { 10, 5, 5 }, NavigationServise.bonuses);
-        Assert.Equal("10", card.Find("Held0")!.GameObject.GetComponent<Engine.Text>()!.Value);
+        Assert.Equal("10", card.Find("Held0/Count")!.GameObject.GetComponent<Engine.Text>()!.Value);
         Assert.False(card.Find("Buy1")!.GameObject.GetComponent<Engine.Button>()!.Interactable);
     }
 }

@@ -166,6 +166,11 @@ public class BuilderLevelFileTests
         b.Frames(2);
         Assert.Equal(level, Level(b));
         Assert.Equal(path, b.Settings.fileInput!.Text);
+        // The drop is handled once: a piece placed afterwards stays.
+        int count = b.Items().Count;
+        b.Place(b.Inventory.itemsInVesselsInventory[0], new Vector2(0, -2));
+        b.Frames(5);
+        Assert.Equal(count + 1, b.Items().Count);
     }
 
     [Theory]
@@ -207,6 +212,48 @@ public class BuilderLevelFileTests
         Assert.Contains("item 1 has id 4242", b.Settings.warningText!.Value);
         Assert.Same(b.Items()[1], b.Inventory.WorldSelectedItem);
         Assert.Equal(3, b.ReadFile()!.saveData![1]!.itemsData!.Count);
+    }
+}
+
+public class BuilderSaveCheckTests
+{
+    [Fact]
+    public void Load_leaves_out_a_stored_piece_the_game_cannot_play_and_says_so()
+    {
+        var stored = new LevelSettings();
+        stored.saveData![1] = new SaveData
+        {
+            itemsData = new List<ItemData?>
+            {
+                new() { itemId = 1, posY = -3, scaleX = 1, scaleY = 1, rotationW = 1 },
+                new() { itemId = 1, posX = 1, posY = -3, scaleX = 1e-9f, scaleY = 1, rotationW = 1 },
+            },
+        };
+        using var b = new BuilderFixture(file: LevelDataFile.Write(stored));
+        b.Press("LoadButton");
+        Assert.Single(b.Items());
+        Assert.Contains("1 piece(s) the game can't play left out", b.Settings.warningText!.Value);
+    }
+
+    [Fact]
+    public void Save_warns_of_a_piece_reaching_outside_the_view_and_selects_it()
+    {
+        using var b = new BuilderFixture();
+        b.Place(b.Inventory.itemsInVesselsInventory[0], new Vector2(0, -3.5f));
+        // A plank whose right end sticks out past the view's edge at x = 3.
+        b.Place(b.Inventory.itemsInElementsInventory[1], new Vector2(2.8f, 0));
+        b.Place(b.Inventory.itemsInVesselsInventory[1], new Vector2(-1.5f, -3.5f));
+        b.Press("SaveButton");
+
+        Assert.Contains("outside the view", b.Settings.warningText!.Value);
+        Assert.Same(b.Items()[1], b.Inventory.WorldSelectedItem);
+        Assert.Equal(3, b.ReadFile()!.saveData![1]!.itemsData!.Count);
+        // Moved back inside, the level saves without a word.
+        b.Input.Stroke(b.Gizmo.ScreenPosition, b.ToScreen(new Vector2(1.5f, 0)), 8);
+        b.Frames(10);
+        b.Press("SaveButton");
+        Assert.Equal("Level 1 saved", b.Settings.warningText.Value);
+        Assert.Equal(0, b.Rt.Log.ExceptionCount);
     }
 }
 

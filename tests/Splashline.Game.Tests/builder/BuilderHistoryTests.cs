@@ -67,6 +67,8 @@ public class BuilderHistoryTests
 
         b.Chord(Keys.LeftControl, Keys.Z);
         Assert.Equal(before, Level(b));
+        // The piece selected then is selected again.
+        Assert.Same(b.Items()[1], b.Inventory.WorldSelectedItem);
         b.Chord(Keys.LeftControl, Keys.Y);
         Assert.Equal(edited, Level(b));
         b.Chord(Keys.RightControl, Keys.Z);

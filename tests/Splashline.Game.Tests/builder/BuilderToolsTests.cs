@@ -138,14 +138,20 @@ public class BuilderToolsTests
     public void The_keys_belong_to_a_text_field_while_it_is_edited()
     {
         using var b = new BuilderFixture();
-        b.Place(b.Inventory.itemsInElementsInventory[1], new Vector2(0, 0));
+        var at = b.Place(b.Inventory.itemsInElementsInventory[1], new Vector2(0, 0)).Transform.Position;
         var time = b.Settings.timeChoosers!;
         time.ActivateInputField();
         b.Frames(1);
         b.Key(Keys.S);
         b.Key(Keys.Delete);
+        b.Key(Keys.G);
+        b.Key(Keys.Right);
+        b.Chord(Keys.LeftControl, Keys.D);
+        b.Chord(Keys.LeftControl, Keys.Z);
         Assert.False(b.Simulation.isSimulationRunning);
         Assert.Single(b.Items());
+        Assert.Equal(at, b.Items()[0].Transform.Position);
+        Assert.False(b.Rt.FindObjectOfType<LbEditTools>()!.gridOn);
     }
 
     [Fact]

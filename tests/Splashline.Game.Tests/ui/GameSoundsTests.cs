@@ -112,4 +112,24 @@ public class GameSoundsTests
         Assert.All(plays, p => Assert.InRange(p.Pitch, 1 - GameSounds.PitchSpread, 1 + GameSounds.PitchSpread));
         Assert.True(plays.Select(p => p.Pitch).Distinct().Count() >= 2, "every strike had the same pitch");
     }
+
+    [Fact]
+    public void A_bomb_ball_bangs_once_whether_a_fly_or_the_tower_ends_it()
+    {
+        using (var lv = Level())
+        {
+            var fly = lv.Rt.FindWithTag("GoldFly")!;
+            var ball = lv.DropBall(BallType.RED, fly.Transform.Position + new Vector2(0, 0.6f));
+            ball.bomb = true;
+            Assert.True(lv.RunUntil(() => !ball.IsAlive, 2));
+            lv.Frames(2);
+            Assert.Equal(1, lv.Rt.Audio().PlayCount(GameSounds.Bomb));
+        }
+        using var boss = new Field.Bosses.BossLevel(36);
+        boss.F.Rt.Settings.SetInt("music", 1);
+        var tower = boss.Boss<Splashline.Game.Field.Bosses.Bomb>();
+        boss.Drop(BallType.ORANGE, tower.Transform.Position + new Vector2(0, 0.5f), bomb: true);
+        boss.F.Frames(2);
+        Assert.Equal(1, boss.F.Rt.Audio().PlayCount(GameSounds.Bomb));   // the tower's own, not a second from the ball
+    }
 }

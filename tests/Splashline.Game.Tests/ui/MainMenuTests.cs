@@ -256,7 +256,7 @@ public sealed class MainMenuTests
     }
 
     [Theory]
-    [InlineData(null, Browser.DefaultStorePage)]
+    [InlineData(null, null)]
     [InlineData("https://example.org/store?id=1", "https://example.org/store?id=1")]
     [InlineData("http://example.org", "http://example.org/")]
     // The browser gets the parsed address, never the raw text.

@@ -10,6 +10,24 @@ namespace Splashline.Game.Field.Bosses;
 /// </summary>
 public static class BossTemplates
 {
+    // ---- values the bosses leave to the scene ----
+    // vessel (201)     the red vessel at the level's vessel size; it takes red exactly. Its barrel sits on the right
+    //                  rim, the window 1.6 units across hangs 6.6 vessel units above it (about 5.3 in the level),
+    //                  with 4 pips under it. The shot flies barrel to window in 0.2 s and bursts there; the window
+    //                  shows window_0..4 by shots. Sounds: boss_hit per shot, win on the fourth.
+    // tentacle (202)   rooted at the bottom centre of its pictures; curled ("Down", frame 11) it arches 1 unit to
+    //                  the right, where a 1.2 x 0.22 solid shuts the vessel it lies on. "Tentacle1" uncurls (frames
+    //                  10..6, 0) and waves (0..5..1, 12 fps); "Tentacle2" curls and slaps (0, 6..11), the solid back
+    //                  on the fifth frame. A tap on the curl (1.4 x 1.6) lifts it; a bar over it empties as its
+    //                  seconds up run out. Sounds: whoosh up, hit_1 down.
+    // target (203)     0.8 across, a trigger of radius 0.34 on a body with no gravity and a drag of 1.5, pushed 2
+    //                  each step (the first push 200): it drifts at about 1.3 units a second and turns at x = +-2,
+    //                  clear of the walls. 6 pips under it follow it. The spiked ceiling is 6.2 units wide and hangs
+    //                  6.3 above the target's start (just under the HUD for a target placed at y -2.4), in a frame
+    //                  squeezed to 0.3: the Part's 2 units a hit move it 0.6, 3.6 in all over six hits. The splash is
+    //                  the liquids' splash frames and a spray of droplets. Sound: splash_match at half volume.
+    // tower (204)      1.1 x 1.925, its trigger a little inside the picture; bomb hit n shows tower_n (the fifth the
+    //                  most broken again), 5 pips above it. Sounds: hit_1, bomb, crush.
     public const string Tag = "Boss";
     const float Ppu = 180;
 
@@ -37,6 +55,17 @@ public static class BossTemplates
         foreach (var e in Catalogue)
             if (e.id == id) return e.make(sprites);
         return null;
+    }
+
+    /// <summary>The builder's picture of a boss: its face, not the first picture of its parts.</summary>
+    public static Sprite? Icon(int id, SpriteCatalog sprites)
+    {
+        string? name = id switch
+        {
+            Ids.Vessel => "boss/window_0", Ids.Tentacle => "boss/tentacle_11", Ids.Target => "boss/target", Ids.Tower => "boss/tower_0",
+            _ => null,
+        };
+        return name != null && sprites.Exists(name) ? sprites.Get(name) : null;
     }
 
     // ---- helpers shared by the boss templates ----
@@ -88,7 +117,7 @@ public static class BossTemplates
     public const Model.BallType VesselKind = Model.BallType.RED;
     /// <summary>The boss's window hangs this far above its vessel (vessel units: the level shows it at 0.8).</summary>
     public static readonly Vector2 WindowOffset = new(0.5f, 6.6f);
-    static readonly Vector2 BarrelOffset = new(0.35f, 1.0f);
+    static readonly Vector2 BarrelOffset = new(0.45f, 0.9f);
 
     static GameObject MakeVessel(SpriteCatalog sprites)
     {
@@ -98,15 +127,17 @@ public static class BossTemplates
         var liquid = go.Transform.Find("Liquid")!.GameObject;
         liquid.Tag = Tag;
 
-        // The barrel on the vessel's rim, and the loaded ball in its mouth (it pulses: tap to fire).
+        // The barrel on the vessel's rim, pointing up at the window, and the loaded ball at its muzzle (it pulses:
+        // tap to fire).
         var barrel = go.CreateChild("Barrel");
         barrel.Transform.LocalPosition = BarrelOffset;
-        barrel.Add(new SpriteRenderer { Sprite = sprites.Get(Sprite.BuiltinWhite), Size = new Vector2(0.34f, 0.7f), Color = new Color(92, 64, 120), SortingLayer = "Items", SortingOrder = 12 });
-        var rim = barrel.CreateChild("Rim");
-        rim.Transform.LocalPosition = new Vector2(0, 0.36f);
-        rim.Add(new SpriteRenderer { Sprite = sprites.Get(Sprite.BuiltinWhite), Size = new Vector2(0.46f, 0.12f), Color = new Color(255, 206, 40), SortingLayer = "Items", SortingOrder = 13 });
-        var loaded = barrel.CreateChild("LoadedBall");
-        loaded.Transform.LocalPosition = new Vector2(0, 0.5f);
+        barrel.Transform.LocalRotation = 90;
+        if (sprites.Exists("field/pointer"))
+            barrel.Add(new SpriteRenderer { Sprite = sprites.Get("field/pointer"), Size = new Vector2(0.8f, 0.47f), SortingLayer = "Items", SortingOrder = 12 });
+        else
+            barrel.Add(new SpriteRenderer { Sprite = sprites.Get(Sprite.BuiltinWhite), Size = new Vector2(0.7f, 0.34f), Color = new Color(92, 64, 120), SortingLayer = "Items", SortingOrder = 12 });
+        var loaded = go.CreateChild("LoadedBall");
+        loaded.Transform.LocalPosition = BarrelOffset + new Vector2(0, 0.5f);
         var ballPicture = sprites.Exists("balls/red") ? sprites.Get("balls/red") : sprites.Get(Sprite.BuiltinCircle);
         loaded.Add(new SpriteRenderer { Sprite = ballPicture, Size = new Vector2(0.5f), Color = sprites.Exists("balls/red") ? Color.White : Content.BallCatalog.ColourOf(VesselKind), SortingLayer = "Balls", SortingOrder = 5 });
         var pulse = new AnimationClip("Pulse", loop: true).Scale((0, Vector2.One), (0.4f, new Vector2(1.18f)), (0.8f, Vector2.One));

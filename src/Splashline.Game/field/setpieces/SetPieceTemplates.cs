@@ -58,6 +58,24 @@ public static class SetPieceTemplates
         return null;
     }
 
+    /// <summary>
+    /// The builder's picture of a piece whose first picture would not say what it is: a lid shows the ball of its
+    /// colour, the wind a snowflake, the full frog the frog. Null leaves the builder's own choice.
+    /// </summary>
+    public static Sprite? Icon(int id, SpriteCatalog sprites)
+    {
+        string? name = id switch
+        {
+            Ids.FullFrog => "frog/head_rest",
+            Ids.SnowWind => "worlds/snow/deco_b_0",
+            Ids.LidYellow => "balls/yellow",
+            Ids.LidBlue => "balls/blue",
+            Ids.LidOrange => "balls/orange",
+            _ => null,
+        };
+        return name != null && sprites.Exists(name) ? sprites.Get(name) : null;
+    }
+
     // ---- world 5: the frog that is nearly full ----
 
     /// <summary>A red ring that pulses around the frog's dial: the frog is all but full.</summary>

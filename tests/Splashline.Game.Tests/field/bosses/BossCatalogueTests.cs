@@ -25,6 +25,8 @@ public class BossCatalogueTests
             var item = worlds.settings[w].worldItems.items.Single(i => i.id == id);
             Assert.False(item.isVessel || item.isCountable || item.isAnimation);
             Assert.NotNull(item.template);
+            // The builder shows the boss's own face.
+            Assert.NotNull(item.icon);
             // No part of a boss scores as a liquid.
             Assert.DoesNotContain(item.template!.GetComponentsInChildren<Collider2D>(true), c => c.GameObject.Tag == "Liquid");
             file.saveData![w * 9 + 1] = new SaveData
