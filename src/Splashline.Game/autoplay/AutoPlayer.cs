@@ -325,7 +325,8 @@ public sealed class AutoPlayer : Component
         FieldSim.Result bestResult = default;
         float bestValue = float.MinValue;
         // Sorted once by value, the best few are tried again from nudged starts; the first that holds wins.
-        var scored = new List<(float v, StrokePlanner.Candidate c, FieldSim.Result r)>();
+        var scored = this.scored;
+        scored.Clear();
         foreach (var c in p.Candidates)
         {
             if (c.Struck[material]) continue;
@@ -335,7 +336,7 @@ public sealed class AutoPlayer : Component
             float v = Value(kind, r, lm, lives, frogOpen) + PieceRules.TouchValue(r.Touched?.Owner, kind, lm) - 0.02f * r.Time - (c.Box == null ? 0 : 0.05f);
             scored.Add((v, c, r));
         }
-        scored.Sort((a, b) => b.v.CompareTo(a.v));
+        scored.Sort(ByValueDescending);
         int tries = 0;
         foreach (var (v, c, r) in scored)
         {
@@ -360,6 +361,10 @@ public sealed class AutoPlayer : Component
 
     Vector2 Stray() => skill.AimNoise <= 0 ? Vector2.Zero
         : new Vector2((float)(dice.NextDouble() * 2 - 1), (float)(dice.NextDouble() * 2 - 1)) * skill.AimNoise;
+
+    // Kept between balls: a fresh list of some six hundred candidates per ball was most of a level's garbage.
+    readonly List<(float v, StrokePlanner.Candidate c, FieldSim.Result r)> scored = new();
+    static readonly Comparison<(float v, StrokePlanner.Candidate c, FieldSim.Result r)> ByValueDescending = (a, b) => b.v.CompareTo(a.v);
 
     /// <summary>What a ball of this kind ending this way is worth now, in points (or their equivalent).</summary>
     static float Value(BallType kind, FieldSim.Result r, LevelManager lm, int lives, bool frogOpen)
