@@ -163,6 +163,7 @@ public sealed class GameHost : Game
     // A scene's pictures are decoded off the frame loop and uploaded a few milliseconds a frame; until then they draw
     // as nothing. What the new scene does not draw is let go here, never during play.
     int scaledForHeight = -1;
+    bool glyphsPending;
 
     void OnSceneLoaded(Scene scene)
     {
@@ -172,6 +173,7 @@ public sealed class GameHost : Game
         var pics = ScenePictures.Collect(Runtime);
         int released = tex.ChangeScene(pics);
         if (released > 0) Runtime.Log.Info($"Released {released} pictures the scene does not use");
+        glyphsPending = true;
     }
 
     Point BackBufferSize => new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -275,7 +277,9 @@ public sealed class GameHost : Game
         if (Runtime.Scenes.IsLoading) cycleLoading = true;
         Runtime.Frame(TimeState.FixedStep);
         updateMs = watch.Elapsed.TotalMilliseconds;
-        if (loads != Runtime.Scenes.Loads) cycleLoading = true;
+        // The swap's own frame and the one after it, where every new component starts, are the loading screen's.
+        if (loads != Runtime.Scenes.Loads) { cycleLoading = true; loadingFramesLeft = 1; }
+        else if (loadingFramesLeft > 0) { cycleLoading = true; loadingFramesLeft--; }
         uiMap?.Tick(Runtime, vp.Location);
         frames++;
         if (Runtime.QuitRequested || frames >= framesLimit || options.StopWhen?.Invoke(Runtime) == true) finishing = true;
@@ -297,6 +301,7 @@ public sealed class GameHost : Game
     long cycleAlloc = -1;
     readonly int[] cycleGc = new int[3];
     bool cycleLoading;
+    int loadingFramesLeft;
     int cycleDecoded;
 
     // One frame of figures from draw to draw, so what MonoGame allocates between the two counts too. Frames of a
@@ -326,8 +331,10 @@ public sealed class GameHost : Game
         if (sceneRenderer == null) return;
         watch.Restart();
         GraphicsDevice.SetRenderTarget(null);
-        bool warming = Textures!.Warming;
-        if (warming) Textures.PumpWarm(WarmBudgetMs);
+        bool warming = Textures!.Warming || glyphsPending;
+        if (Textures.Warming) Textures.PumpWarm(WarmBudgetMs);
+        // Once the new scene has run its first frame, its labels hold their texts.
+        if (glyphsPending) { glyphsPending = false; sceneRenderer.WarmGlyphs(Runtime); }
         sceneRenderer.Draw(Runtime, BackBufferSize, CurrentViewport());
         double wait = sceneRenderer.LastClearMs;
         double drawMs = watch.Elapsed.TotalMilliseconds - wait;
