@@ -96,6 +96,7 @@ public sealed class AutoPlayer : Component
         drawer ??= RT.FindObjectOfType<DrawPhysicsLine>();
         var balls = BallRegistry.Of(RT).Live;
         Watch(balls, lm);
+        if (OpenTrapdoors(balls)) return;
         // Balls that are gone are forgotten, or a long run would hold every ball it ever saw.
         if (seen.Count > balls.Count + 32) seen.RemoveWhere(static b => !b.IsAlive);
 
@@ -107,6 +108,41 @@ public sealed class AutoPlayer : Component
             // One stroke at a time; later balls are looked at once it is drawn.
             if (input.Pending > 0) break;
         }
+    }
+
+    // ---- trapdoors ----
+
+    List<(Field.AnimateAndOpen door, BoxCollider2D area)>? trapdoors;
+    readonly Dictionary<BallController, int> resting = new();
+
+    /// <summary>
+    /// A ball that has come to rest on a trapdoor is let through with a tap beside it: the trapdoor's vessel waits
+    /// below. A late player taps as late as it draws.
+    /// </summary>
+    bool OpenTrapdoors(IReadOnlyList<BallController> balls)
+    {
+        trapdoors ??= RT.FindObjectsOfType<Field.AnimateAndOpen>()
+            .Select(d => (d, d.GetComponent<BoxCollider2D>()))
+            .Where(x => x.Item2 is { IsTrigger: true }).Select(x => (x.d, x.Item2!)).ToList();
+        if (trapdoors.Count == 0) return false;
+        var cam = RT.MainCamera;
+        if (cam == null) return false;
+        foreach (var b in balls)
+        {
+            var body = b.GetComponent<Rigidbody2D>();
+            bool still = body != null && body.Velocity.LengthSquared() < 0.04f;
+            var on = still ? trapdoors.FirstOrDefault(t => t.door.IsActiveAndEnabled && FieldSim.ShapeOf(t.area) is { } s
+                && FieldSim.Distance(s, b.Transform.Position, out _) < Radius + 0.05f) : default;
+            if (on.door == null) { resting.Remove(b); continue; }
+            resting[b] = resting.GetValueOrDefault(b) + 1;
+            if (resting[b] < 15 + skill.ReactFrames) continue;
+            resting.Remove(b);
+            var where = on.area.Transform.Position + new Vector2(Radius * 1.8f, -0.05f);
+            Log.Info("AutoPlayer: opening a trapdoor");
+            input.Tap(cam.WorldToScreenPoint(where)).Wait(2);
+            return true;
+        }
+        return false;
     }
 
     // ---- continues ----
@@ -337,6 +373,14 @@ public sealed class AutoPlayer : Component
         switch (r.Outcome)
         {
             case SimOutcome.Liquid:
+                if (r.KindChanged)
+                {
+                    // A new kind drawn from twelve: a light vessel takes it, any other matches one draw in twelve
+                    // (and a bomb, half the time from a bomb teleporter, scores nothing).
+                    float match = r.Trigger is { Liquid: BallType.LIGHT } ? 1f : 1f / 12f;
+                    float worth = match * lm.pointsPerMatchingLiquid + (1 - match) * lm.pointsPerLiquid;
+                    return r.MayBeBomb ? worth * 0.5f : worth;
+                }
                 if (r.Trigger != null && BallKinds.Matches(r.Trigger.Liquid, kind)) return lm.pointsPerMatchingLiquid;
                 return lm.pointsPerLiquid;
             case SimOutcome.Fly:

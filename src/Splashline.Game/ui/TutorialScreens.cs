@@ -14,11 +14,12 @@ public sealed class TutorialOptions
     public bool Show { get; init; }
 
     /// <summary>
-    /// On for a player at the window. Headless runs, the built-in player and replays have nobody to press the start
+    /// On for a player at the window. Headless runs, the built-in player, replays and solution films have nobody to press the start
     /// picture, so they play straight away, unless a test asks for the tutorials.
     /// </summary>
     public static bool Wanted(Runtime rt) =>
-        rt.GetService<TutorialOptions>() is { } o ? o.Show : !rt.Headless && rt.GetService<LaunchOptions>() is not ({ Autoplay: true } or { Replay: not null });
+        rt.GetService<TutorialOptions>() is { } o ? o.Show : !rt.Headless && rt.GetService<LaunchOptions>() is not ({ Autoplay: true } or { Replay: not null })
+            && Replay.SolutionFilm.Current(rt) == null;
 }
 
 /// <summary>The level's tutorial picture on its tutorial screen and the tutorial video screen.</summary>
