@@ -171,6 +171,8 @@ public static class SetPieceTemplates
         if (!sprites.Exists("boss/bird_0")) look.Color = new Color(80, 140, 230);
         // Where a press opens it: the whole bird.
         Rect(go, c, 0, 40, 560, 400, trigger: true);
+        // The body is solid (balls roll off its back); the head is not, so a ball reaches the open beak.
+        go.Add(new CircleCollider2D { Offset = c.Local(230, 265), Radius = 120 / Ppu });
 
         var head = go.CreateChild("Head");
         head.Transform.LocalPosition = c.Local(400, 150);
