@@ -38,6 +38,9 @@ public static class GalleryShots
             new("garage", Menu, Stage: "Play,Garage"),
             new("room", Menu, Stage: "Play,Garage,Room"),
             new("tutorial", Level, 1),
+            // A later world's first level, reached from the menu, opens on its video screen (in the window).
+            new("video", Menu, Stage: "all-levels,?Play,Level10,wait,wait,wait,wait"),
+            new("video-playing", Menu, Stage: "all-levels,?Play,Level10,wait,wait,wait,?VideoScreen/Card/PlayVideo,wait,wait"),
             new("pause", Level, 4, Stage: Start + "PauseButton"),
             new("pause-popup", Level, 4, Stage: Start + "popup,PauseButton"),
             new("level-shop", Level, 4, Stage: Start + "popup,shop"),

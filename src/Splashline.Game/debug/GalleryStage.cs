@@ -10,7 +10,7 @@ namespace Splashline.Game.Debugging;
 /// <see cref="StepSeconds"/> after the scene has settled. A step presses the first shown button whose name (or
 /// the end of whose path) it names, as a finger would reach it, or is one of the few states no button gives
 /// at once: "win" and "fail" end the level on full or no points, "popup" scores a fly, "shop" opens the level's
-/// shop, "all-levels" opens every level, "gold=N" and "energy=N" set what the player holds.
+/// shop, "wait" lets a step's time pass, "all-levels" opens every level, "gold=N" and "energy=N" set what the player holds.
 /// </summary>
 public sealed class GalleryStage : Component
 {
@@ -59,6 +59,8 @@ public sealed class GalleryStage : Component
             case "fail" when lm != null:
                 lm.Points = 0;
                 lm.EndOfLevel();
+                return true;
+            case "wait":
                 return true;
             case "popup" when lm != null:
                 lm.AddPoints(CollisionType.Fly);
