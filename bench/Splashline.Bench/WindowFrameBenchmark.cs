@@ -11,6 +11,9 @@ namespace Splashline.Bench;
 /// A window frame as a level has it: 40 balls (sprites on physics bodies), a drawn line and a HUD text, in the real window
 /// (run it under xvfb-run). BenchmarkDotNet can't host a window, so this is a measurement command of its own:
 /// <c>dotnet run --project bench/Splashline.Bench -c Release -- window-frame [--seconds S] [--uncapped] [--screenshot FILE]</c>.
+/// With <c>--level N</c> it plays the real level scene instead (autoplayed), which is what the figures are about
+/// (<c>--display-hz 144</c> paces it as a 144 Hz display would);
+/// the made-up scene stays beside it as a fixed load to compare machines with.
 /// It prints frames per second and the CPU time of update plus draw submit (the present and the driver's wait
 /// for the frame before excluded; that wait is printed on its own), median
 /// and 99th percentile, over the frames after five seconds of warm-up. --uncapped drops vsync and the 60 Hz step
@@ -25,13 +28,18 @@ public static class WindowFrameBenchmark
         double seconds = 10;
         bool uncapped = false;
         string? screenshot = null;
+        int level = 0;
+        double? hz = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--level" && i + 1 < args.Length) level = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--display-hz" && i + 1 < args.Length) hz = double.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--uncapped") uncapped = true;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else { Console.Error.WriteLine($"window-frame: unknown argument {args[i]}"); return 2; }
         }
+        if (level > 0) return RunLevel(level, seconds, uncapped, screenshot, hz);
 
         var data = Directory.CreateTempSubdirectory("splashline-bench").FullName;
         using var rt = new Runtime(new RuntimeOptions { Headless = false, DataDir = data, Seed = 1, AssetsDir = HostPaths.FindAssets() });
@@ -76,6 +84,37 @@ public static class WindowFrameBenchmark
         Console.WriteLine($"  world draw calls per frame: {host.SceneRenderer?.LastDrawCalls}, gen0 collections: {gcs}, exceptions: {rt.Log.ExceptionCount}");
         if (Environment.GetEnvironmentVariable("SPLASHLINE_BENCH_DUMP") is { Length: > 0 } dump)
             File.WriteAllLines(dump, updates.Select((u, i) => $"{u:F3} {draws[i]:F3} {waits[i]:F3}"));
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        return rt.Log.ExceptionCount == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The real level scene, autoplayed, as a player gets it started from the command line: its pictures warm first
+    /// (those frames are loading, not play), then every frame of play is counted, update plus draw submit.
+    /// </summary>
+    static int RunLevel(int level, double seconds, bool uncapped, string? screenshot, double? hz)
+    {
+        var data = Directory.CreateTempSubdirectory("splashline-bench").FullName;
+        using var rt = new Runtime(new RuntimeOptions { Headless = false, DataDir = data, Seed = 1, AssetsDir = HostPaths.FindAssets() });
+        var launch = new LaunchOptions { Scene = Splashline.Game.Scenes.SceneRegistry.Level, Level = level, Autoplay = true, Seed = 1, DataDir = data };
+        rt.SetService(launch);
+        Splashline.Game.Scenes.SceneRegistry.RegisterAll(rt);
+        var stats = new FrameStats();
+        using var host = new GameHost(rt, r => r.Scenes.LoadSceneImmediate(Splashline.Game.Scenes.SceneRegistry.Level), new HostOptions
+        {
+            Seconds = seconds, RememberWindow = false, LimitFrameRate = !uncapped, Screenshot = screenshot,
+            Title = "Splashline window-frame bench", DisplayHz = hz,
+            StopWhen = r => r.GetService<IRunReport>() is { RunEnded: true },
+        });
+        host.Stats = stats;
+        host.Run();
+        var s = stats.Summarize();
+        Console.WriteLine($"window-frame: level {level} autoplayed, the real scene; {(uncapped ? "uncapped" : host.Clock is { } c ? $"{c.DisplayHz:0} Hz refreshes drawn between steps" : "vsync + 60 Hz steps")}; " +
+            $"{GraphicsAdapter.DefaultAdapter.Description}");
+        Console.WriteLine($"  frames of play {s.Frames}: update + draw submit median {s.P50Ms:F3} ms, p99 {s.P99Ms:F3} ms, max {s.MaxMs:F3} ms, over 16.7 ms {s.FramesOver16ms}");
+        Console.WriteLine($"  allocated {s.AllocatedBytesPerFrame:F0} B/frame, collections gen0 {s.Gen0} gen1 {s.Gen1} gen2 {s.Gen2}, " +
+            $"pictures decoded in play {stats.PicturesDecodedInPlay}, peak RSS {s.PeakRssMb:F0} MB");
+        Console.WriteLine($"  world draw calls in the last frame: {host.SceneRenderer?.LastDrawCalls}, exceptions: {rt.Log.ExceptionCount}");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return rt.Log.ExceptionCount == 0 ? 0 : 1;
     }

@@ -44,7 +44,8 @@ public sealed class SoundsCheckTests : IDisposable
 
     public static TheoryData<string, string> Faults => new()
     {
-        // what is wrong with one file -> what the check says
+        // what is wrong with one file -> what the check says ("" for a pair made right, which passes)
+        { "none", "" },
         { "dc", "DC offset" },
         { "cut", "cut while still ringing" },
         { "clipped", "clips" },
@@ -55,7 +56,7 @@ public sealed class SoundsCheckTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_file_that_breaks_a_rule_fails_the_check_by_name(string fault, string message)
+    public void A_file_that_breaks_a_rule_fails_the_check_by_name_and_a_good_pair_passes(string fault, string message)
     {
         var music = Loop(0.1, 61);
         var hit = Knock(1);
@@ -75,23 +76,15 @@ public sealed class SoundsCheckTests : IDisposable
         Write("music/pond.wav", music);
         Write("sounds/hit_0.wav", hit);
         var (code, output, err) = Run("sounds", "check", _dir);
+        if (fault == "none")
+        {
+            Assert.True(code == 0, err + output);
+            return;
+        }
         Assert.Equal(1, code);
         Assert.Contains(message, err);
         Assert.Contains(broken, err);
         Assert.Contains("| NO |", output);
-    }
-
-    [Fact]
-    public void A_well_made_pair_passes()
-    {
-        var music = Loop(0.1, 61);
-        var hit = Knock(1);
-        Scale(music, SoundRules.MusicLufs - Loudness.Integrated(music, 22050));
-        Scale(hit, SoundRules.TargetLufs("hit_0") - Loudness.MaxWindow(hit, 22050, SoundRules.EffectWindow));
-        Write("music/pond.wav", music);
-        Write("sounds/hit_0.wav", hit);
-        var (code, output, err) = Run("sounds", "check", _dir);
-        Assert.True(code == 0, err + output);
     }
 
     private static void Scale(float[] x, double db)

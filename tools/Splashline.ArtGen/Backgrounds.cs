@@ -332,11 +332,15 @@ static class Backgrounds
             c.DrawCircle(x, y, rr, Fill(A(SKColors.White, r.R(0.4f, 0.95f))));
         }
         for (int i = 0; i < 5; i++) { float x = r.R(60, 1020), y = r.R(100, 1400); c.DrawPath(Star(x, y, 14, 4, 4, 1), Fill(A(SKColors.White, 0.85f))); }
-        // a ringed planet and a little moon
+        // a ringed planet and a crescent moon (a round grey disc would read as a ball)
         float px = v == 1 ? 260 : 800, py = v == 2 ? 900 : 420;
         using (var planet = Circle(px, py, 130)) Blob(c, planet, Mix(w.Accent2, w.SkyTop, 0.35f), 6, true, true, shade: 0.7f);
         using (var ring = Oval(px, py, 230, 46)) { c.Save(); c.RotateDegrees(-16, px, py); c.DrawPath(ring, Stroke(A(Mix(w.Accent, w.SkyTop, 0.4f), 0.8f), 14)); c.Restore(); }
-        using (var moon = Circle(1080 - px + 100, py + 500, 50)) Blob(c, moon, Mix(Hex("#CFC8E8"), w.SkyTop, 0.3f), 4, true, true, shade: 0.6f);
+        float mx = 1080 - px + 100, my = py + 500;
+        using (var disc = Circle(mx, my, 72))
+        using (var bite = Circle(mx + 34, my - 20, 64))
+        using (var crescent = disc.Op(bite, SKPathOp.Difference))
+            c.DrawPath(crescent, Fill(A(Mix(Hex("#F4EEC8"), w.SkyTop, 0.25f), 0.7f)));
         // ground of a little planet with craters
         using var ground = Oval(540, 2350, 1100, 700);
         Layer(c, ground, Mix(w.Ground, w.SkyTop, 0.15f));

@@ -17,8 +17,10 @@ public interface IAudioDevice : IDisposable
     IAudioVoice? CreateVoice(AudioClip clip);
     /// <summary>Fire and forget: plays the clip once over whatever the source is playing.</summary>
     void PlayOneShot(AudioClip clip, float volume, float pitch);
-    /// <summary>Gets the clip's samples ready before it plays, which tells the clip its peak. Nothing by default.</summary>
+    /// <summary>Gets the clip's samples ready before it plays (or starts to), which tells the clip its peak. Nothing by default.</summary>
     void Prepare(AudioClip clip) { }
+    /// <summary>Once a frame, on the main thread: work a device left for later (voices waiting for their samples).</summary>
+    void Update() { }
 }
 
 /// <summary>One playing instance of a clip. Volume 0 to 1; pitch as a speed factor (2 = an octave up).</summary>
@@ -90,6 +92,7 @@ public sealed class FallbackAudioDevice : IAudioDevice
 
     public void PlayOneShot(AudioClip clip, float volume, float pitch) => Guard(() => Inner()?.PlayOneShot(clip, volume, pitch));
     public void Prepare(AudioClip clip) => Guard(() => Inner()?.Prepare(clip));
+    public void Update() { if (inner != null) Guard(inner.Update); }
 
     IAudioDevice? Inner()
     {

@@ -33,6 +33,7 @@ public sealed class AudioSystem
     /// <summary>A sound that counts towards the peak of the mix: a one-shot until it ends, or a source while it plays.</summary>
     sealed class Sounding
     {
+        public AudioClip? Clip;
         public float Peak, Volume;
         public double Until;
         public AudioSource? Source;
@@ -114,7 +115,7 @@ public sealed class AudioSystem
         double now = runtime.Time.UnscaledTime;
         sounding.Add(new Sounding
         {
-            Peak = clip.KnownPeak ?? 1f, Volume = volume, Source = source,
+            Clip = clip, Peak = clip.KnownPeak ?? 1f, Volume = volume, Source = source,
             Until = source != null ? double.MaxValue : now + clip.Length / Math.Max(0.01f, pitch),
         });
         UpdateHeadroom(0);
@@ -136,6 +137,7 @@ public sealed class AudioSystem
     /// <summary>Once a frame: moves the fades on, forgets sounds that ended, and sets the headroom.</summary>
     public void Tick()
     {
+        device?.Update();
         double now = runtime.Time.UnscaledTime;
         float dt = (float)Math.Max(0, now - lastTick);
         lastTick = now;
@@ -164,6 +166,8 @@ public sealed class AudioSystem
         for (int i = sounding.Count - 1; i >= 0; i--)
         {
             var s = sounding[i];
+            // A clip still decoding counts at full scale until its peak is known.
+            if (s.Clip?.KnownPeak is { } known) s.Peak = known;
             if (s.Source != null)
             {
                 if (!s.Source.IsPlaying) { sounding.RemoveAt(i); continue; }

@@ -99,6 +99,19 @@ public sealed class SceneRenderer : IDisposable
         DrawOverlays(rt);
     }
 
+    /// <summary>Rasterises the glyphs the runtime's labels will draw (see <see cref="UIRenderer.WarmGlyphs"/>), off screen.</summary>
+    public void WarmGlyphs(Runtime rt)
+    {
+        var gd = ctx.GraphicsDevice;
+        var before = gd.GetRenderTargets();
+        using var target = new RenderTarget2D(gd, 8, 8);
+        gd.SetRenderTarget(target);
+        spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
+        try { UIRenderer.WarmGlyphs(rt, spriteBatch); }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { rt.Log.Exception(ex, "WarmGlyphs"); }
+        finally { spriteBatch.End(); gd.SetRenderTargets(before); }
+    }
+
     /// <summary>How long the last frame's clear took: the driver finishing the frame before, not our work.</summary>
     public double LastClearMs { get; private set; }
 

@@ -64,6 +64,34 @@ public sealed class UIRenderer : IOverlayRenderer
         batch = null;
     }
 
+    const string GlyphWarmSet = "0123456789+-/%:.,x ";
+
+    /// <summary>
+    /// Puts into the font atlases the glyphs the scene's labels will need: their own text and the digits and signs
+    /// that counters and popups change to, at each size a label is drawn at. A glyph met for the first time is
+    /// rasterised and copied into the atlas in the middle of a frame, which is a stall a clock or a score would
+    /// otherwise cause every time it shows a digit new at its size.
+    /// </summary>
+    internal static void WarmGlyphs(Runtime rt, SpriteBatch batch)
+    {
+        var fonts = UIFonts.For(rt);
+        if (!fonts.HasFonts) return;
+        var seen = new Dictionary<(int px, bool bold), System.Text.StringBuilder>();
+        foreach (var txt in rt.FindObjectsOfType<Text>(includeInactive: true))
+        {
+            IReadOnlyList<TextRun> runs;
+            try { runs = txt.Layout(); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { continue; }
+            foreach (var run in runs)
+            {
+                if (!seen.TryGetValue((run.Px, run.Bold), out var chars)) seen[(run.Px, run.Bold)] = chars = new System.Text.StringBuilder(GlyphWarmSet);
+                chars.Append(run.Text);
+            }
+        }
+        foreach (var ((px, bold), chars) in seen)
+            fonts.Get(px, bold)?.DrawText(batch, chars.ToString(), Vector2.Zero, Color.Transparent);
+    }
+
     void Begin(Rectangle? clip)
     {
         var gd = batch!.GraphicsDevice;

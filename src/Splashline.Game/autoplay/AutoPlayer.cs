@@ -96,6 +96,7 @@ public sealed class AutoPlayer : Component
         drawer ??= RT.FindObjectOfType<DrawPhysicsLine>();
         var balls = BallRegistry.Of(RT).Live;
         Watch(balls, lm);
+        if (OpenTrapdoors(balls)) return;
         // Balls that are gone are forgotten, or a long run would hold every ball it ever saw.
         if (seen.Count > balls.Count + 32) seen.RemoveWhere(static b => !b.IsAlive);
 
@@ -107,6 +108,41 @@ public sealed class AutoPlayer : Component
             // One stroke at a time; later balls are looked at once it is drawn.
             if (input.Pending > 0) break;
         }
+    }
+
+    // ---- trapdoors ----
+
+    List<(Field.AnimateAndOpen door, BoxCollider2D area)>? trapdoors;
+    readonly Dictionary<BallController, int> resting = new();
+
+    /// <summary>
+    /// A ball that has come to rest on a trapdoor is let through with a tap beside it: the trapdoor's vessel waits
+    /// below. A late player taps as late as it draws.
+    /// </summary>
+    bool OpenTrapdoors(IReadOnlyList<BallController> balls)
+    {
+        trapdoors ??= RT.FindObjectsOfType<Field.AnimateAndOpen>()
+            .Select(d => (d, d.GetComponent<BoxCollider2D>()))
+            .Where(x => x.Item2 is { IsTrigger: true }).Select(x => (x.d, x.Item2!)).ToList();
+        if (trapdoors.Count == 0) return false;
+        var cam = RT.MainCamera;
+        if (cam == null) return false;
+        foreach (var b in balls)
+        {
+            var body = b.GetComponent<Rigidbody2D>();
+            bool still = body != null && body.Velocity.LengthSquared() < 0.04f;
+            var on = still ? trapdoors.FirstOrDefault(t => t.door.IsActiveAndEnabled && FieldSim.ShapeOf(t.area) is { } s
+                && FieldSim.Distance(s, b.Transform.Position, out _) < Radius + 0.05f) : default;
+            if (on.door == null) { resting.Remove(b); continue; }
+            resting[b] = resting.GetValueOrDefault(b) + 1;
+            if (resting[b] < 15 + skill.ReactFrames) continue;
+            resting.Remove(b);
+            var where = on.area.Transform.Position + new Vector2(Radius * 1.8f, -0.05f);
+            Log.Info("AutoPlayer: opening a trapdoor");
+            input.Tap(cam.WorldToScreenPoint(where)).Wait(2);
+            return true;
+        }
+        return false;
     }
 
     // ---- continues ----
@@ -198,10 +234,14 @@ public sealed class AutoPlayer : Component
 
     double nextPieceTap;
 
-    /// <summary>Presses a boss or set piece that wants it now (the bird to open it), at most once a second.</summary>
+    /// <summary>
+    /// Presses a boss or set piece that wants it now (the bird to open it), at most once a second. The pieces are
+    /// looked at five times a second, not every frame: a look searches the scene.
+    /// </summary>
     bool TapPiece(LevelManager lm)
     {
         if (Time.Time < nextPieceTap) return false;
+        nextPieceTap = Time.Time + 0.2;
         if (PieceRules.TapPoint(RT, lm) is not { } at || RT.MainCamera is not { } cam) return false;
         nextPieceTap = Time.Time + 1;
         Log.Info($"AutoPlayer: pressing the piece at {at}");
@@ -285,7 +325,8 @@ public sealed class AutoPlayer : Component
         FieldSim.Result bestResult = default;
         float bestValue = float.MinValue;
         // Sorted once by value, the best few are tried again from nudged starts; the first that holds wins.
-        var scored = new List<(float v, StrokePlanner.Candidate c, FieldSim.Result r)>();
+        var scored = this.scored;
+        scored.Clear();
         foreach (var c in p.Candidates)
         {
             if (c.Struck[material]) continue;
@@ -295,7 +336,7 @@ public sealed class AutoPlayer : Component
             float v = Value(kind, r, lm, lives, frogOpen) + PieceRules.TouchValue(r.Touched?.Owner, kind, lm) - 0.02f * r.Time - (c.Box == null ? 0 : 0.05f);
             scored.Add((v, c, r));
         }
-        scored.Sort((a, b) => b.v.CompareTo(a.v));
+        scored.Sort(ByValueDescending);
         int tries = 0;
         foreach (var (v, c, r) in scored)
         {
@@ -321,6 +362,10 @@ public sealed class AutoPlayer : Component
     Vector2 Stray() => skill.AimNoise <= 0 ? Vector2.Zero
         : new Vector2((float)(dice.NextDouble() * 2 - 1), (float)(dice.NextDouble() * 2 - 1)) * skill.AimNoise;
 
+    // Kept between balls: a fresh list of some six hundred candidates per ball was most of a level's garbage.
+    readonly List<(float v, StrokePlanner.Candidate c, FieldSim.Result r)> scored = new();
+    static readonly Comparison<(float v, StrokePlanner.Candidate c, FieldSim.Result r)> ByValueDescending = (a, b) => b.v.CompareTo(a.v);
+
     /// <summary>What a ball of this kind ending this way is worth now, in points (or their equivalent).</summary>
     static float Value(BallType kind, FieldSim.Result r, LevelManager lm, int lives, bool frogOpen)
     {
@@ -328,6 +373,14 @@ public sealed class AutoPlayer : Component
         switch (r.Outcome)
         {
             case SimOutcome.Liquid:
+                if (r.KindChanged)
+                {
+                    // A new kind drawn from twelve: a light vessel takes it, any other matches one draw in twelve
+                    // (and a bomb, half the time from a bomb teleporter, scores nothing).
+                    float match = r.Trigger is { Liquid: BallType.LIGHT } ? 1f : 1f / 12f;
+                    float worth = match * lm.pointsPerMatchingLiquid + (1 - match) * lm.pointsPerLiquid;
+                    return r.MayBeBomb ? worth * 0.5f : worth;
+                }
                 if (r.Trigger != null && BallKinds.Matches(r.Trigger.Liquid, kind)) return lm.pointsPerMatchingLiquid;
                 return lm.pointsPerLiquid;
             case SimOutcome.Fly:

@@ -62,6 +62,9 @@ public sealed class FieldSim
         public Shape Area = null!;
         public Vector2 Exit, Way;
         public float SpeedUp = Field.Teleporter.SpeedUp;
+        /// <summary>It gives the ball a new kind at random (or may make it a bomb): where the ball ends is known,
+        /// what it is worth there is not.</summary>
+        public bool ChangesKind, MakesBombs;
     }
     public readonly List<Gate> Gates = new();
     public Vector2 Gravity = new(0, -9.81f);
@@ -103,16 +106,24 @@ public sealed class FieldSim
     public static FieldSim FromScene(Runtime rt)
     {
         var sim = new FieldSim { Gravity = rt.Physics.Gravity };
+        var pointers = new HashSet<Field.LookAtBall>();
         foreach (var c in rt.FindObjectsOfType<Collider2D>())
         {
             if (!c.IsActiveAndEnabled) continue;
             var go = c.GameObject;
             if (!IsField(c)) continue;
+            // A pointer turns after every ball: the copy keeps balls out of the whole circle it sweeps.
+            if (c.GetComponentInParent<Field.LookAtBall>() is { } pointer)
+            {
+                if (pointers.Add(pointer) && SweptCircle(pointer) is { } swept) sim.Triggers.Add(swept);
+                continue;
+            }
             if (c.GetComponentInParent<Rigidbody2D>() is { } rb && rb.BodyType != RigidbodyType2D.Static) continue;
             if (c.IsTrigger)
             {
                 if (PushOf(c) is { } push) { sim.Pushes.Add(push); continue; }
-                if (GateOf(c) is { } gate) { sim.Gates.Add(gate); continue; }
+                // A teleporter that a piece rule calls a goal (a boss's way in) stays a goal.
+                if (!PieceRules.IsTarget(c) && GateOf(c) is { } gate) { sim.Gates.Add(gate); continue; }
                 var outcome = TriggerOutcome(c, out var liquid);
                 if (outcome == SimOutcome.None) continue;
                 var s = ShapeOf(c);
@@ -122,6 +133,8 @@ public sealed class FieldSim
                 s.Owner = go;
                 sim.Triggers.Add(s);
             }
+            // A trapdoor's leaves hold a ball only until the player taps them open (it does once a ball rests there).
+            else if (c.GetComponentInParent<Field.AnimateAndOpen>() != null) continue;
             else if (ShapeOf(c) is { } s)
             {
                 var m = c.Material;
@@ -160,14 +173,29 @@ public sealed class FieldSim
     static Gate? GateOf(Collider2D c)
     {
         if (c.GameObject.GetComponent<Field.Teleporter>() is not { IsActiveAndEnabled: true } tp) return null;
-        // Kind-changing teleporters make a ball another kind: their outcome is not a stroke's to plan.
-        if (tp.transformToBomb || tp.transformToNormal) return null;
         if (tp.teleportExit is not { IsAlive: true } exit) return null;
         var area = ShapeOf(c);
         if (area == null) return null;
         var t = exit.Transform;
         var way = t.Position - (t.Parent?.Position ?? Vector2.Zero);
-        return new Gate { Area = area, Exit = t.Position, Way = way.LengthSquared() > 0 ? Vector2.Normalize(way) : Vector2.Zero };
+        return new Gate
+        {
+            Area = area, Exit = t.Position, Way = way.LengthSquared() > 0 ? Vector2.Normalize(way) : Vector2.Zero,
+            ChangesKind = tp.transformToBomb || tp.transformToNormal, MakesBombs = tp.transformToBomb,
+        };
+    }
+
+    /// <summary>The circle a pointer's pictures and colliders sweep as it turns, as a place a ball is lost in.</summary>
+    static Shape? SweptCircle(Field.LookAtBall pointer)
+    {
+        var at = pointer.Transform.Position;
+        float reach = 0;
+        foreach (var c in pointer.GameObject.GetComponentsInChildren<Collider2D>())
+            if (ShapeOf(c) is { } s) reach = MathF.Max(reach, ReachFrom(s, at));
+        if (reach <= 0) return null;
+        var circle = new Shape { Kind = ShapeKind.Circle, Center = at, Radius = reach * 0.8f, Outcome = SimOutcome.Destroy, Owner = pointer.GameObject };
+        Bounds(circle);
+        return circle;
     }
 
     /// <summary>Part of the field: not a ball, not the player's line, nothing that moves on its own.</summary>
@@ -192,8 +220,29 @@ public sealed class FieldSim
         }
         if (go.CompareTag("GoldFly")) return SimOutcome.Fly;
         if (go.CompareTag("Destroy")) return SimOutcome.Destroy;
+        // A crusher's chamber: the jaws close on whatever ball rolls in.
+        if (go.GetComponent<Field.DestroyAndAnimate>() != null) return SimOutcome.Destroy;
         if (go.CompareTag("FrogMouth") || go.GetComponent<FrogEatingArea>() != null) return SimOutcome.Frog;
         return SimOutcome.None;
+    }
+
+    /// <summary>How far the shape reaches from a point: the radius of the circle it sweeps turning about it.</summary>
+    public static float ReachFrom(Shape s, Vector2 about)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Circle: return Vector2.Distance(about, s.Center) + s.Radius;
+            case ShapeKind.Box:
+            {
+                float r = 0;
+                for (int i = -1; i <= 1; i += 2)
+                    for (int j = -1; j <= 1; j += 2)
+                        r = MathF.Max(r, Vector2.Distance(about, s.Center + s.AxisX * (s.Half.X * i) + s.AxisY * (s.Half.Y * j)));
+                return r;
+            }
+            default:
+                return s.Points.Length == 0 ? 0 : s.Points.Max(p => Vector2.Distance(about, p));
+        }
     }
 
     /// <summary>The collider's shape in world space, or null for a kind this copy does not know.</summary>
@@ -368,6 +417,8 @@ public sealed class FieldSim
         /// <summary>The first solid worth touching that the ball touched, if any.</summary>
         public Shape? Touched;
         public Vector2 End;
+        /// <summary>A teleporter on the way gave the ball a new kind (and perhaps made it a bomb).</summary>
+        public bool KindChanged, MayBeBomb;
     }
 
     /// <summary>
@@ -433,6 +484,8 @@ public sealed class FieldSim
                 b.Vel = g.Way * (b.Vel.Length() * g.SpeedUp);
                 b.Pos = g.Exit;
                 jumps++;
+                r.KindChanged |= g.ChangesKind;
+                r.MayBeBomb |= g.MakesBombs;
                 break;
             }
             for (int k = 0; k < Triggers.Count; k++)

@@ -486,7 +486,8 @@ public sealed class LbBackgroundChooser : Component
     public void ReloadSprite()
     {
         var sprite = LbSettingsController.Instance?.GetBackgroundSprite(backgroundNum);
-        if (image != null) image.Sprite = sprite;
+        // A slot past the world's backdrops shows nothing rather than an empty tile.
+        if (image != null) { image.Sprite = sprite; image.Enabled = sprite != null; }
         if (button != null) button.Interactable = sprite != null;
     }
 

@@ -10,7 +10,7 @@ namespace Splashline.Game.Debugging;
 /// <see cref="StepSeconds"/> after the scene has settled. A step presses the first shown button whose name (or
 /// the end of whose path) it names, as a finger would reach it, or is one of the few states no button gives
 /// at once: "win" and "fail" end the level on full or no points, "popup" scores a fly, "shop" opens the level's
-/// shop, "all-levels" opens every level, "gold=N" and "energy=N" set what the player holds.
+/// shop, "wait" lets a step's time pass, "all-levels" opens every level, "gold=N" and "energy=N" set what the player holds.
 /// </summary>
 public sealed class GalleryStage : Component
 {
@@ -29,6 +29,9 @@ public sealed class GalleryStage : Component
         {
             pending = new GalleryStageSteps(stage.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
             scene.Runtime.SetService(pending);
+            // What the player holds is set before anything starts, as if the save had it: screens that count from
+            // the start (the gold won on the result card) then see no change.
+            while (pending.Done < pending.Steps.Length && SetsHoldings(pending.Steps[pending.Done])) pending.Done++;
         }
         scene.CreateObject("GalleryStage").Add(new GalleryStage { steps = pending.Steps, next = pending.Done });
     }
@@ -60,6 +63,8 @@ public sealed class GalleryStage : Component
                 lm.Points = 0;
                 lm.EndOfLevel();
                 return true;
+            case "wait":
+                return true;
             case "popup" when lm != null:
                 lm.AddPoints(CollisionType.Fly);
                 return true;
@@ -75,16 +80,7 @@ public sealed class GalleryStage : Component
                 next = steps.Length;
                 return true;
         }
-        if (step.StartsWith("energy=", StringComparison.Ordinal) && int.TryParse(step[7..], out int energy))
-        {
-            NavigationServise.energy = energy;
-            return true;
-        }
-        if (step.StartsWith("gold=", StringComparison.Ordinal) && int.TryParse(step[5..], out int gold))
-        {
-            NavigationServise.gold = gold;
-            return true;
-        }
+        if (SetsHoldings(step)) return true;
         foreach (var b in RT.FindObjectsOfType<Button>())
         {
             if (!b.IsInteractable() || !Named(b.GameObject, step)) continue;
@@ -92,6 +88,16 @@ public sealed class GalleryStage : Component
             return true;
         }
         return false;
+    }
+
+    static bool SetsHoldings(string step)
+    {
+        if (step.StartsWith("gold=", StringComparison.Ordinal) && int.TryParse(step[5..], out int gold))
+            NavigationServise.gold = gold;
+        else if (step.StartsWith("energy=", StringComparison.Ordinal) && int.TryParse(step[7..], out int energy))
+            NavigationServise.energy = energy;
+        else return false;
+        return true;
     }
 
     static bool Named(GameObject go, string path)

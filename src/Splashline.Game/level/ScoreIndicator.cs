@@ -34,6 +34,19 @@ public sealed class ScoreIndicator : Component
         // Hidden until shown.
         group.Alpha = 0;
         group.BlocksRaycasts = false;
+        // The popup's content fades with the pause: a panel over a frozen "+50" would show it through its dim.
+        if (pointsText?.Transform.Parent is { } content && content != Transform)
+            pauseGroup = content.GameObject.GetComponent<CanvasGroup>() ?? content.GameObject.AddComponent<CanvasGroup>();
+    }
+
+    CanvasGroup? pauseGroup;
+
+    /// <summary>The popup's opacity as drawn: its own, and none while the level is paused.</summary>
+    public float ShownOpacity => Opacity * (pauseGroup?.Alpha ?? 1);
+
+    protected override void LateUpdate()
+    {
+        if (pauseGroup != null) pauseGroup.Alpha = LevelManager.Instance is { IsGamePaused: true } ? 0 : 1;
     }
 
     public void ShowScore(int points, int combo, int item)

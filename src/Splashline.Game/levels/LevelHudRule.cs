@@ -123,19 +123,26 @@ public static class LevelHudRule
         foreach (var c in item.GetComponentsInChildren<Collider2D>())
             if (Autoplay.FieldSim.ShapeOf(c) is { } s) { Add(s.Min); Add(s.Max); }
         if (min.X > max.X) return null;
-        var at = item.Transform.Position;
         if (item.GetComponentInChildren<FlyMovment>() is { } fly)
         {
             min -= new Vector2(fly.Radius);
             max += new Vector2(fly.Radius);
         }
-        if (item.GetComponentInChildren<LookAtBall>() != null)
+        if (item.GetComponentInChildren<LookAtBall>() is { } pointer)
         {
-            // It may face any way: the circle its farthest corner sweeps.
-            float reach = MathF.Max(Vector2.Distance(at, min), Vector2.Distance(at, max));
-            reach = MathF.Max(reach, MathF.Max(Vector2.Distance(at, new Vector2(min.X, max.Y)), Vector2.Distance(at, new Vector2(max.X, min.Y))));
-            min = Vector2.Min(min, at - new Vector2(reach));
-            max = Vector2.Max(max, at + new Vector2(reach));
+            // It may face any way: the circle its farthest corner sweeps about its pivot.
+            var pivot = pointer.Transform.Position;
+            float reach = 0;
+            foreach (var r in item.GetComponentsInChildren<SpriteRenderer>())
+            {
+                if (r.Sprite == null && r.Size == null) continue;
+                r.GetCorners(out var tl, out var tr, out var br, out var bl);
+                foreach (var p in new[] { tl, tr, br, bl }) reach = MathF.Max(reach, Vector2.Distance(pivot, p));
+            }
+            foreach (var c in item.GetComponentsInChildren<Collider2D>())
+                if (Autoplay.FieldSim.ShapeOf(c) is { } s) reach = MathF.Max(reach, Autoplay.FieldSim.ReachFrom(s, pivot));
+            min = Vector2.Min(min, pivot - new Vector2(reach));
+            max = Vector2.Max(max, pivot + new Vector2(reach));
         }
         // A lantern climbs until the lid stops it.
         if (item.GetComponentInChildren<LightBallController>() != null) max.Y = MathF.Max(max.Y, lid);

@@ -13,6 +13,9 @@ namespace Splashline.Game.Progress;
 /// </summary>
 public sealed class GarageManager : Component
 {
+    /// <summary>A cart with all its parts: a soft green over its frame picture, in the art's own palette.</summary>
+    public static readonly Color ReadyTint = new(150, 232, 160);
+
     public const string CountPrefix = "<size=0.7> x <size=1>";
 
     public GameObject? mainMenuScreen;
@@ -104,7 +107,7 @@ public sealed class GarageManager : Component
         }
         frame?.SetActive(true);
         if (frame?.GetComponent<Image>() is { } tint)
-            tint.Color = Held(r.type) < r.amount ? Color.White : Color.Green;
+            tint.Color = Held(r.type) < r.amount ? Color.White : ReadyTint;
         part?.SetActive(true);
         amount?.SetActive(true);
         SetSprite(picture, CartSprite(0));

@@ -398,8 +398,9 @@ public static class BuilderScene
         var r = UIRect.Create(parent, name, size);
         r.Anchor(new Vector2(0, 1), new Vector2(0, 1)); r.AnchoredPosition = at;
         r.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = FieldColour, BorderScale = 0.4f });
-        var label = UIRect.Create(r.GameObject, "Text").Stretch(12, 12, 4, 4);
-        var shown = label.GameObject.Add(new Text { FontSize = size.Y * 0.55f, Bold = true, Color = new Color(40, 30, 70), Alignment = TextAnchor.MiddleCenter });
+        var label = UIRect.Create(r.GameObject, "Text").Stretch(8, 8, 4, 4);
+        // "100" in a chance box: the digits shrink to fit rather than run under the box's edge.
+        var shown = label.GameObject.Add(new Text { FontSize = size.Y * 0.55f, Bold = true, Color = new Color(40, 30, 70), Alignment = TextAnchor.MiddleCenter, BestFit = true, MinSize = 16 });
         var field = r.GameObject.Add(new InputField { TextComponent = shown, ContentType = InputContentType.IntegerNumber, CharacterLimit = limit });
         field.Text = text;
         return field;

@@ -112,6 +112,10 @@ public static class LevelScene
         var ejector = scene.CreateObject("Ejector", field.Transform);
         ejector.Transform.Position = EjectorPosition;
         EjectorArt(scene, ejector, sprites);
+        // What the field's pointers look at: the ball in play, or the ejector between balls.
+        var pointerTarget = scene.CreateObject("PointerTarget", field.Transform);
+        pointerTarget.Transform.Position = EjectorPosition;
+        pointerTarget.Add(new PointerTarget { home = ejector });
 
         scene.CreateObject("AnalyticsStartup").AddComponent<Ads.AnalyticsStartup>();
 
@@ -174,6 +178,8 @@ public static class LevelScene
 
         // The built-in player, when the command line asks for it.
         Autoplay.AutoPlayer.AttachIfWanted(scene);
+        // A level's solution played as a film (bought on the pause panel).
+        Replay.FilmDirector.AttachIfPlaying(scene, hud.Canvas);
         // The recorder, when the command line asks for one (--record).
         Replay.InputRecorder.AttachIfWanted(scene, scene.Name, NavigationServise.level);
         // Last, once the level to play is known (a run started here picks it while the screens are composed).

@@ -27,6 +27,7 @@ public static class LevelScreens
         var rt = scene.Runtime;
         StartedInLevel(rt);
         LevelRunReport.Register(rt);
+        FieldMarks.Register(rt);
         Platform.Analytics.Of(rt);
         var sprites = rt.Sprites;
         var kit = new UiKit(sprites);
@@ -50,7 +51,7 @@ public static class LevelScreens
         pauseButton.OnClick.AddListener(() => manager.ChangeScreen(manager.pauseScreen));
 
         // ---- pause ----
-        var pause = Panel(kit, canvasObj, "PauseScreen", out var pauseCard, new Vector2(820, 1060));
+        var pause = Panel(kit, canvasObj, "PauseScreen", out var pauseCard, new Vector2(820, 1300));
         Title(kit, pauseCard, "PAUSED");
         var levelBadge = Plate(kit, pauseCard, "LevelBadge", new Vector2(0, -175), new Vector2(600, 100));
         var pauseLevel = Label(levelBadge, "Level", "", Vector2.Zero, new Vector2(520, 80), 50, kit.Ink, bold: true, anchorY: 0.5f);
@@ -63,6 +64,12 @@ public static class LevelScreens
         restart.OnClick.AddListener(manager.ResetLevel);
         pauseMenu.OnClick.AddListener(manager.ReturnToMenuLose);
         manager.pauseScreen = pause;
+        // The level's recorded solution, played as a film, for the price of a hint.
+        var solution = WideButton(kit, pauseCard, "Solution", "SOLUTION", new Vector2(0, -1070), "purple");
+        if (kit.HasArt) solution.DisabledSprite = kit.Button("grey", new Vector2(640, 170)).sprite;
+        Label(pauseCard, "SolutionPrice", $"{Replay.SolutionFilm.Price} GOLD", new Vector2(0, -1168), new Vector2(640, 50), 40, new Color(196, 128, 16), bold: true);
+        solution.OnClick.AddListener(() => Replay.SolutionFilm.Buy(scene.Runtime));
+        pauseCard.Add(new Replay.SolutionButton { button = solution });
 
         // ---- level done ----
         var doneObj = FullScreen(canvasObj, "LevelDoneScreen");

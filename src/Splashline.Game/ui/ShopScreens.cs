@@ -167,15 +167,17 @@ public static class ShopScreens
             if (kit.Get("rocket/stage_" + i) is { } pic) s.GameObject.Add(new Image { Sprite = pic, PreserveAspect = true, RaycastTarget = false });
             stages[i] = s.GameObject;
         }
-        // The parts held, two columns of five.
-        var partsPlate = EconomyUi.Plate(kit, card, "Parts", new Vector2(200, -480), new Vector2(520, 640));
+        // The parts held, two columns of five, in a narrow strip at the right: the porthole in the middle and the
+        // rocket's spot at the left stay in view.
+        var partsPlate = EconomyUi.Plate(kit, card, "Parts", new Vector2(330, -560), new Vector2(300, 600));
         var counts = new Text?[GaraggeSetting.PartTypes];
         for (int i = 0; i < counts.Length; i++)
         {
-            float x = i < 5 ? -130 : 130, y = 240 - (i % 5) * 120;
-            var pic = EconomyUi.Picture(kit, partsPlate, "Part" + i, "rocket/part_" + i, new Vector2(x - 60, y), new Vector2(100, 100), new Color(200, 190, 230));
-            counts[i] = EconomyUi.Label(partsPlate, "Count" + i, "", new Vector2(x + 50, y), new Vector2(140, 80), 48, kit.Ink, bold: true, anchorY: 0.5f);
+            float x = i < 5 ? -70 : 70, y = 232 - (i % 5) * 116;
+            var pic = EconomyUi.Picture(kit, partsPlate, "Part" + i, "rocket/part_" + i, new Vector2(x - 30, y), new Vector2(70, 70), new Color(200, 190, 230));
+            counts[i] = EconomyUi.Label(partsPlate, "Count" + i, "", new Vector2(x + 38, y), new Vector2(70, 70), 40, kit.Ink, bold: true, anchorY: 0.5f);
             counts[i]!.Alignment = TextAnchor.MiddleLeft;
+            counts[i]!.BestFit = true;
             _ = pic;
         }
         // The four carts of the current row.

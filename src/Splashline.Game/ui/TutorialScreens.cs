@@ -14,11 +14,12 @@ public sealed class TutorialOptions
     public bool Show { get; init; }
 
     /// <summary>
-    /// On for a player at the window. Headless runs, the built-in player and replays have nobody to press the start
+    /// On for a player at the window. Headless runs, the built-in player, replays and solution films have nobody to press the start
     /// picture, so they play straight away, unless a test asks for the tutorials.
     /// </summary>
     public static bool Wanted(Runtime rt) =>
-        rt.GetService<TutorialOptions>() is { } o ? o.Show : !rt.Headless && rt.GetService<LaunchOptions>() is not ({ Autoplay: true } or { Replay: not null });
+        rt.GetService<TutorialOptions>() is { } o ? o.Show : !rt.Headless && rt.GetService<LaunchOptions>() is not ({ Autoplay: true } or { Replay: not null })
+            && Replay.SolutionFilm.Current(rt) == null;
 }
 
 /// <summary>The level's tutorial picture on its tutorial screen and the tutorial video screen.</summary>
@@ -50,19 +51,26 @@ public static class TutorialScreens
 
         // ---- the video screen: over every panel, shown at the start and closing itself when it has nothing ----
         var canvas = manager.GameObject;
+        // Over the level, dimmed like every other panel, a card with its banner.
         var screen = UIRect.Create(canvas, "VideoScreen").Stretch().GameObject;
-        screen.Add(new Image { Color = new Color(14, 10, 30) });
-        var card = UIRect.Create(screen, "Card", new Vector2(1000, 1500));
+        kit.Dim(screen);
+        var card = UIRect.Create(screen, "Card", new Vector2(1000, 1480));
+        card.AnchoredPosition = new Vector2(0, -40);
         kit.Card(card.GameObject);
-        var videoRect = UIRect.Create(card.GameObject, "Video", new Vector2(900, 600));
-        videoRect.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        videoRect.AnchoredPosition = new Vector2(0, -70);
+        EconomyUi.Title(kit, card.GameObject, "NEW WORLD!");
+        // The video over a poster, which stays when the video is done or not yet showing.
+        var videoFrame = UIRect.Create(card.GameObject, "VideoFrame", new Vector2(900, 600));
+        videoFrame.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        videoFrame.AnchoredPosition = new Vector2(0, -110);
+        videoFrame.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = new Color(150, 214, 240), RaycastTarget = false });
+        EconomyUi.Picture(kit, videoFrame.GameObject, "Poster", "ui/icon_play", Vector2.Zero, new Vector2(220, 220), Color.White);
+        var videoRect = UIRect.Create(videoFrame.GameObject, "Video").Stretch();
         var rawImage = videoRect.GameObject.Add(new Image { Color = Color.Black, PreserveAspect = true, RaycastTarget = false });
         var player = screen.Add(new VideoPlayer { TargetImage = rawImage });
 
         var row = UIRect.Create(card.GameObject, "WorldPictures", new Vector2(900, 220));
         row.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
-        row.AnchoredPosition = new Vector2(0, -720);
+        row.AnchoredPosition = new Vector2(0, -740);
         Image Small(int i)
         {
             var r = UIRect.Create(row.GameObject, "Picture" + i, new Vector2(280, 190));
@@ -74,17 +82,37 @@ public static class TutorialScreens
             worldsSettings = WorldCatalog.Of(rt), upTutorialImage = Small(0), downTutorialImage = Small(1), lineTutorial = Small(2),
         });
 
-        var play = EconomyUi.WideButton(kit, card.GameObject, "PlayVideo", "WATCH", new Vector2(0, -1040), "purple");
-        var close = EconomyUi.WideButton(kit, card.GameObject, "CloseVideo", "PLAY", new Vector2(0, -1260), "green");
+        var hint = EconomyUi.Plate(kit, card.GameObject, "Hint", new Vector2(0, -1060), new Vector2(860, 120));
+        var hintText = EconomyUi.Label(hint, "Text", VideoHint.Choose, Vector2.Zero, new Vector2(800, 100), 42, kit.Ink, bold: true, anchorY: 0.5f);
+        hintText.BestFit = true;
+        var play = EconomyUi.WideButton(kit, card.GameObject, "PlayVideo", "WATCH", new Vector2(-225, -1290), "purple", new Vector2(420, 160));
+        var close = EconomyUi.WideButton(kit, card.GameObject, "CloseVideo", "PLAY", new Vector2(225, -1290), "green", new Vector2(420, 160));
         var video = screen.Add(new PlayVideo
         {
             videoPlayer = player, rawImage = rawImage, setting = videos, playButton = play.GameObject, spriteButton = close.GameObject,
             cameraScript = rt.MainCamera?.GameObject.GetComponent<FixedWidthCamera>(),
             soundManager = rt.FindObjectOfType<SoundManager>(includeInactive: true),
         });
+        hint.Add(new VideoHint { text = hintText, watch = play.GameObject, play = close.GameObject });
         play.OnClick.AddListener(video.CloseVideo);
         close.OnClick.AddListener(video.CloseVideo);
         level.videoPlayer = screen;
         return new Parts(tutorial, video, worldPictures, play, close);
+    }
+}
+
+/// <summary>The video screen's line of help: what the buttons do, or, while the video plays, what comes next.</summary>
+public sealed class VideoHint : Component
+{
+    public const string Choose = "Watch how this world plays, or play at once";
+    public const string Playing = "PLAY shows up when the video ends";
+    public Text? text;
+    public GameObject? watch, play;
+
+    protected override void LateUpdate()
+    {
+        if (text == null) return;
+        bool playing = watch is { ActiveSelf: false } && play is { ActiveSelf: false };
+        text.Value = playing ? Playing : Choose;
     }
 }

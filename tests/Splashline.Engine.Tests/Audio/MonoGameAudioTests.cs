@@ -19,20 +19,27 @@ public class MonoGameAudioTests
         using var assets = new TempAssets();
         assets.Wav("lick", 0.3f, rate: 22050);
         assets.Wav("world1", 1f, rate: 22050, folder: "music");
-        AudioSource? sfx = null, music = null;
+        var shipped = Directory.GetFiles(Path.Combine(AppPaths.FindAssets()!, "music"), "*.ogg").Order(StringComparer.Ordinal).First();
+        assets.Write("music/loop.ogg", File.ReadAllBytes(shipped));
+        AudioSource? sfx = null, music = null, vorbis = null;
         using var rt = assets.Runtime(s =>
         {
             var go = s.CreateObject("frog");
             sfx = go.Add(new AudioSource { Clip = s.Runtime.Audio().Clip("lick"), Volume = 0.5f });
             music = go.Add(new AudioSource { Clip = s.Runtime.Audio().Clip("world1"), Loop = true });
+            vorbis = go.Add(new AudioSource { Clip = s.Runtime.Audio().Clip("loop"), Loop = true, FadeIn = 0.5f, FadeOut = 0.5f });
         });
         using var device = new FallbackAudioDevice(() => new MonoGameAudioDevice(rt.Log), rt.Log);
         rt.SetService<IAudioDevice>(device);
         AudioListener.Volume = 0.7f;
         sfx!.Play();
         music!.Play();
+        vorbis!.Play();                                        // decoded on a worker; the frames go on meanwhile
         sfx.PlayOneShot(sfx.Clip, 0.5f);
         rt.RunFrames(10);
+        for (int i = 0; i < 300 && vorbis.Clip!.KnownPeak == null && !device.FellBack; i++) { Thread.Sleep(5); rt.RunFrames(1); }
+        vorbis.Stop();                                         // fades out on its own
+        rt.RunSeconds(0.6);
         music.Pause();
         music.UnPause();
         music.Pitch = 1.5f;
@@ -46,6 +53,8 @@ public class MonoGameAudioTests
             Assert.False(device.FellBack, string.Join("\n", rt.Log.Entries.Select(e => e.Message)));
             Assert.Equal("MonoGame", device.Name);
             Assert.False(rt.Log.Contains("could not be played"));
+            Assert.False(rt.Log.Contains("cannot decode"));
+            Assert.NotNull(vorbis.Clip!.KnownPeak);
         }
     }
 }

@@ -75,7 +75,26 @@ public sealed class GalleryLayoutTests
         Assert.Contains(faults, f => f.Contains("Cramped/Caption") && f.Contains("wide"));
         Assert.Contains(faults, f => f.Contains("OffView") && f.Contains("outside the view"));
         Assert.Contains(faults, f => f.Contains("Canvas/Under:") && f.Contains("reaches Canvas/Over"));
+        Assert.Contains(faults, f => f.Contains("Canvas/Under and Canvas/Over overlap"));
         Assert.Contains(faults, f => f.Contains("Empty") && f.Contains("neither caption nor picture"));
         Assert.DoesNotContain(faults, f => f.Contains("Fine"));
+    }
+
+    [Fact]
+    public void The_builders_boxes_fit_the_longest_values_and_show_no_empty_backdrop()
+    {
+        using var b = new Splashline.Game.Tests.Builder.BuilderFixture();
+        b.Frames(2);
+        b.Type(b.Field("ChanceGREEN"), "100");
+        b.Type(b.Field("TimeInput"), "9999");
+        b.Frames(2);
+        Assert.Empty(LayoutCheck.Faults(b.Rt));
+        var chance = b.Field("ChanceGREEN").TextComponent!;
+        Assert.Equal("100", chance.Value);
+        Assert.True(chance.LaidOutSize.X <= chance.Rect.ScreenRect.Width + 1, $"{chance.LaidOutSize.X} in {chance.Rect.ScreenRect.Width}");
+        // The pond has three backdrops: the fourth slot shows nothing.
+        var fourth = b.Rt.Find("Background3")!.GetComponent<Image>()!;
+        Assert.False(fourth.Enabled);
+        Assert.True(b.Rt.Find("Background2")!.GetComponent<Image>()!.Enabled);
     }
 }

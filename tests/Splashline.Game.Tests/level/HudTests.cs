@@ -93,4 +93,26 @@ public class HudTests
         Assert.Equal(expected.X, popup.ScreenPosition.X, 1);
         Assert.Equal(expected.Y, popup.ScreenPosition.Y, 1);
     }
+
+    [Fact]
+    public void The_popup_hides_while_a_panel_pauses_the_level_and_comes_back_after()
+    {
+        using var lv = new LevelFixture(level: 4, beforeLoad: LevelFixture.SceneField);
+        lv.Rt.Find("BallsActivator")?.DestroyImmediate();
+        lv.Frames(2);
+        var liquid = lv.Rt.FindGameObjectsWithTag("Liquid").First();
+        var ball = lv.DropBall(liquid.GetComponent<LiquidType>()!.matchingBallType, liquid.Transform.Position + new Vector2(0, 0.8f));
+        Assert.True(lv.RunUntil(() => !ball.GameObject.IsAlive, 3));
+        lv.Frames(10);
+        var popup = lv.Level.scoreIndicator!;
+        Assert.True(popup.ShownOpacity > 0.5f, $"popup at {popup.ShownOpacity}");
+        lv.Input.Key(Microsoft.Xna.Framework.Input.Keys.Escape);
+        lv.Frames(3);
+        Assert.True(lv.Level.IsGamePaused);
+        Assert.Equal(0f, popup.ShownOpacity);
+        lv.Input.Key(Microsoft.Xna.Framework.Input.Keys.Escape);
+        lv.Frames(3);
+        Assert.False(lv.Level.IsGamePaused);
+        Assert.True(popup.ShownOpacity > 0f);
+    }
 }

@@ -58,7 +58,7 @@ public class GarageTests : IDisposable
             Assert.Equal(recipes[c].amount.ToString(), Child(c, 3).GetComponent<Text>()!.Value);
         }
         // Three common parts are enough for the first cart only.
-        Assert.Equal(Color.Green, Child(0, 0).GetComponent<Image>()!.Color);
+        Assert.Equal(GarageManager.ReadyTint, Child(0, 0).GetComponent<Image>()!.Color);
         Assert.Equal(Color.White, Child(1, 0).GetComponent<Image>()!.Color);
     }
 
@@ -132,7 +132,7 @@ public class GarageTests : IDisposable
         Start();
         g.AddParts();
         Assert.All(NavigationServise.parts, p => Assert.Equal(10, p));
-        Assert.Equal(Color.Green, Child(3, 0).GetComponent<Image>()!.Color);
+        Assert.Equal(GarageManager.ReadyTint, Child(3, 0).GetComponent<Image>()!.Color);
         g.mainMenuScreen!.SetActive(false);
         f.input.Key(Keys.Escape);
         f.rt.RunFrames(2);

@@ -1,4 +1,5 @@
 using Splashline.Engine;
+using Splashline.Game.Model;
 using Splashline.Game.Progress;
 using Splashline.Game.UI;
 
@@ -10,6 +11,20 @@ public sealed class MenuMusicTests
     {
         m.Input.Tap(UIRect.Of(control).ScreenRect.Center);
         m.Frames(4);
+    }
+
+    [Fact]
+    public void Gold_loaded_from_the_save_is_no_coin_but_a_change_of_gold_is()
+    {
+        var save = MenuFixture.Save(3);
+        save.gold = 500;
+        using var m = new MenuFixture(save);
+        m.Frames(30);
+        Assert.Equal(500, NavigationServise.gold);
+        Assert.Equal(0, m.Rt.Audio().PlayCount(GameSounds.Coin));
+        NavigationServise.gold -= 50;
+        m.Frames(2);
+        Assert.Equal(1, m.Rt.Audio().PlayCount(GameSounds.Coin));
     }
 
     [Fact]

@@ -10,6 +10,24 @@ namespace Splashline.Game.Field.Bosses;
 /// </summary>
 public static class BossTemplates
 {
+    // ---- values the bosses leave to the scene ----
+    // vessel (201)     the red vessel at the level's vessel size; it takes red exactly. Its barrel sits on the right
+    //                  rim, the window 1.6 units across hangs 6.6 vessel units above it (about 5.3 in the level),
+    //                  with 4 pips under it. The shot flies barrel to window in 0.2 s and bursts there; the window
+    //                  shows window_0..4 by shots. Sounds: boss_hit per shot, win on the fourth.
+    // tentacle (202)   rooted at the bottom centre of its pictures; curled ("Down", frame 11) it arches 1 unit to
+    //                  the right, where a 1.2 x 0.22 solid shuts the vessel it lies on. "Tentacle1" uncurls (frames
+    //                  10..6, 0) and waves (0..5..1, 12 fps); "Tentacle2" curls and slaps (0, 6..11), the solid back
+    //                  on the fifth frame. A tap on the curl (1.4 x 1.6) lifts it; a bar over it empties as its
+    //                  seconds up run out. Sounds: whoosh up, hit_1 down.
+    // target (203)     0.8 across, a trigger of radius 0.34 on a body with no gravity and a drag of 1.5, pushed 2
+    //                  each step (the first push 200): it drifts at about 1.3 units a second and turns at x = +-2,
+    //                  clear of the walls. 6 pips under it follow it. The spiked ceiling is 6.2 units wide and hangs
+    //                  6.3 above the target's start (just under the HUD for a target placed at y -2.4), in a frame
+    //                  squeezed to 0.3: the Part's 2 units a hit move it 0.6, 3.6 in all over six hits. The splash is
+    //                  the liquids' splash frames and a spray of droplets. Sound: splash_match at half volume.
+    // tower (204)      1.1 x 1.925, its trigger a little inside the picture; bomb hit n shows tower_n (the fifth the
+    //                  most broken again), 5 pips above it. Sounds: hit_1, bomb, crush.
     public const string Tag = "Boss";
     const float Ppu = 180;
 
@@ -139,7 +157,7 @@ public static class BossTemplates
         var burst = shot.CreateChild("Burst");
         burst.Transform.LocalPosition = WindowOffset;
         var burstFrames = sprites.Frames("fx/burst");
-        burst.Add(new SpriteRenderer { Sprite = burstFrames.Count > 0 ? burstFrames[0] : sprites.Get(Sprite.BuiltinCircle), Color = new Color(255, 190, 90), SortingLayer = "Effects", SortingOrder = 6 });
+        burst.Add(new SpriteRenderer { Sprite = burstFrames.Count > 0 ? burstFrames[0] : sprites.Get(Sprite.BuiltinCircle), Size = new Vector2(1.3f), Color = new Color(255, 190, 90), SortingLayer = "Effects", SortingOrder = 6 });
         var from = BarrelOffset + new Vector2(0, 0.5f);
         var fly = new AnimationClip(Level1Boss.ShotState, loop: false)
             .Active("ShotBall", (0, true), (0.2f, false)).Active("Burst", (0, false), (0.2f, true), (0.45f, false))

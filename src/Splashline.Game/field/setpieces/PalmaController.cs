@@ -53,14 +53,19 @@ public sealed class PalmaController : Component
             if (progress != null) progress.Value = onTree - shownCount;
         }
         if (listOfBananas.Count != 0) return;
-        bool any = false;
-        foreach (var block in new[] { yellowBlock, blueBlock, orangeBlock })
-            if (block is { IsAlive: true }) { block.Destroy(); any = true; }
+        bool any = Remove(yellowBlock) | Remove(blueBlock) | Remove(orangeBlock);
         if (any && !opened)
         {
             opened = true;
             FieldSound.Play(RT, openSound);
         }
+    }
+
+    static bool Remove(GameObject? block)
+    {
+        if (block is not { IsAlive: true }) return false;
+        block.Destroy();
+        return true;
     }
 }
 
