@@ -11,7 +11,8 @@ namespace Splashline.Bench;
 /// A window frame as a level has it: 40 balls (sprites on physics bodies), a drawn line and a HUD text, in the real window
 /// (run it under xvfb-run). BenchmarkDotNet can't host a window, so this is a measurement command of its own:
 /// <c>dotnet run --project bench/Splashline.Bench -c Release -- window-frame [--seconds S] [--uncapped] [--screenshot FILE]</c>.
-/// With <c>--level N</c> it plays the real level scene instead (autoplayed), which is what the figures are about;
+/// With <c>--level N</c> it plays the real level scene instead (autoplayed), which is what the figures are about
+/// (<c>--display-hz 144</c> paces it as a 144 Hz display would);
 /// the made-up scene stays beside it as a fixed load to compare machines with.
 /// It prints frames per second and the CPU time of update plus draw submit (the present and the driver's wait
 /// for the frame before excluded; that wait is printed on its own), median
@@ -28,15 +29,17 @@ public static class WindowFrameBenchmark
         bool uncapped = false;
         string? screenshot = null;
         int level = 0;
+        double? hz = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seconds" && i + 1 < args.Length) seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--level" && i + 1 < args.Length) level = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--display-hz" && i + 1 < args.Length) hz = double.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--uncapped") uncapped = true;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else { Console.Error.WriteLine($"window-frame: unknown argument {args[i]}"); return 2; }
         }
-        if (level > 0) return RunLevel(level, seconds, uncapped, screenshot);
+        if (level > 0) return RunLevel(level, seconds, uncapped, screenshot, hz);
 
         var data = Directory.CreateTempSubdirectory("splashline-bench").FullName;
         using var rt = new Runtime(new RuntimeOptions { Headless = false, DataDir = data, Seed = 1, AssetsDir = HostPaths.FindAssets() });
@@ -89,7 +92,7 @@ public static class WindowFrameBenchmark
     /// The real level scene, autoplayed, as a player gets it started from the command line: its pictures warm first
     /// (those frames are loading, not play), then every frame of play is counted, update plus draw submit.
     /// </summary>
-    static int RunLevel(int level, double seconds, bool uncapped, string? screenshot)
+    static int RunLevel(int level, double seconds, bool uncapped, string? screenshot, double? hz)
     {
         var data = Directory.CreateTempSubdirectory("splashline-bench").FullName;
         using var rt = new Runtime(new RuntimeOptions { Headless = false, DataDir = data, Seed = 1, AssetsDir = HostPaths.FindAssets() });
@@ -100,13 +103,13 @@ public static class WindowFrameBenchmark
         using var host = new GameHost(rt, r => r.Scenes.LoadSceneImmediate(Splashline.Game.Scenes.SceneRegistry.Level), new HostOptions
         {
             Seconds = seconds, RememberWindow = false, LimitFrameRate = !uncapped, Screenshot = screenshot,
-            Title = "Splashline window-frame bench",
+            Title = "Splashline window-frame bench", DisplayHz = hz,
             StopWhen = r => r.GetService<IRunReport>() is { RunEnded: true },
         });
         host.Stats = stats;
         host.Run();
         var s = stats.Summarize();
-        Console.WriteLine($"window-frame: level {level} autoplayed, the real scene; {(uncapped ? "uncapped" : "vsync + 60 Hz steps")}; " +
+        Console.WriteLine($"window-frame: level {level} autoplayed, the real scene; {(uncapped ? "uncapped" : host.Clock is { } c ? $"{c.DisplayHz:0} Hz refreshes drawn between steps" : "vsync + 60 Hz steps")}; " +
             $"{GraphicsAdapter.DefaultAdapter.Description}");
         Console.WriteLine($"  frames of play {s.Frames}: update + draw submit median {s.P50Ms:F3} ms, p99 {s.P99Ms:F3} ms, max {s.MaxMs:F3} ms, over 16.7 ms {s.FramesOver16ms}");
         Console.WriteLine($"  allocated {s.AllocatedBytesPerFrame:F0} B/frame, collections gen0 {s.Gen0} gen1 {s.Gen1} gen2 {s.Gen2}, " +

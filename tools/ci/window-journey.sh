@@ -57,20 +57,17 @@ shot() {
   eval "$(xdotool getwindowgeometry --shell "$win")"
   xwd -root -silent | convert xwd:- -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$work/$1.png"
 }
-# World point to window pixels, from the map's "field X Y PIXELS-PER-UNIT" line.
-to_window() { awk -v wx="$1" -v wy="$2" '$1 == "field" { printf "%d %d\n", $2 + wx * $4, $3 - wy * $4; exit }' "$map"; }
-# Press at one world point, move the held pointer to another in small steps, release there.
+# Press at one window point, move the held pointer to another in small steps, release there.
 drag() {
-  read -r x0 y0 < <(to_window "$1" "$2")
-  read -r x1 y1 < <(to_window "$3" "$4")
-  point "$x0" "$y0"
+  local x0="$1" y0="$2" x1="$3" y1="$4"
+  xdotool mousemove --window "$win" "$x0" "$y0"
+  sleep 0.05
   xdotool mousedown 1
-  local steps=8 i
+  local steps=6 i
   for ((i = 1; i <= steps; i++)); do
     xdotool mousemove_relative -- $(( (x1 - x0) * i / steps - (x1 - x0) * (i - 1) / steps )) $(( (y1 - y0) * i / steps - (y1 - y0) * (i - 1) / steps ))
-    sleep 0.03
+    sleep 0.02
   done
-  sleep 0.05
   xdotool mouseup 1
 }
 
@@ -85,18 +82,62 @@ press Level1
 sleep 0.3
 shot loading
 wait_map "^frame .* scene Level " 20
-wait_map "^control (PauseButton|Play) " 20
-shot tutorial
-# The first level opens with how to play; its PLAY starts the level.
-if grep -q "^control Play " "$map"; then press Play; fi
 wait_map "^control PauseButton " 20
-# Level 1: a gentle ramp under the ejector (the middle of the top, 2.85 units up), rolling the first ball
-# towards the vessel below it.
-sleep 4
-drag 0.7 1.01 -0.3 0.95
-sleep 0.6
-shot level
-wait_map "^control (Next|PlayAgain) " 90
+# A new player's first level opens with how to play (it fades in over the level); its PLAY starts the level.
+for _ in $(seq 20); do
+  if grep -q "^control Play " "$map"; then shot tutorial; press Play; break; fi
+  sleep 0.2
+done
+wait_map "^control PauseButton " 20
+# A ramp from under the ejector towards the nearest vessel, in world units from the map's field and marks, as
+# the headless journey draws it; printed as the window points of its two ends.
+ramp() {
+  awk '
+    $1 == "field" { ox = $2; oy = $3; u = $4 }
+    $1 == "mark" && $2 == "ejector" { ex = $3; ey = $4 }
+    $1 == "mark" && $2 == "vessel" { vx[n] = $3; vy[n] = $4; n++ }
+    END {
+      if (!u || ex == "" || n == 0) exit 1
+      X = (ex - ox) / u; Y = (oy - ey) / u; best = -1
+      for (i = 0; i < n; i++) {
+        wx = (vx[i] - ox) / u; wy = (oy - vy[i]) / u; d = (wx - X) ^ 2 + (wy - Y) ^ 2
+        if (best < 0 || d < best) { best = d; VX = wx }
+      }
+      dir = VX > X ? 1 : -1
+      tx = VX + 0.3 * dir; ty = Y - 1.9
+      a = X * dir - 0.7; b = tx * dir - 1; fx = (a < b ? a : b) * dir; fy = ty + 0.5
+      printf "%d %d %d %d\n", ox + fx * u, oy - fy * u, ox + tx * u, oy - ty * u
+    }' "$map"
+}
+# True while a ball has just come out: below the ejector, less than a unit down.
+fresh_ball() {
+  awk '
+    $1 == "field" { u = $4 }
+    $1 == "mark" && $2 == "ejector" { ex = $3; ey = $4 }
+    $1 == "mark" && $2 == "ball" { bx[n] = $3; by[n] = $4; n++ }
+    END {
+      for (i = 0; i < n; i++) if (u && (bx[i] - ex) ^ 2 < (0.4 * u) ^ 2 && by[i] >= ey && by[i] - ey < u) exit 0
+      exit 1
+    }' "$map"
+}
+# Level 1: a fresh ramp as each ball comes out (and one before the first), until the result comes up.
+drawn=0; was_fresh=1
+for ((i = 0; i < 1500; i++)); do
+  healthy
+  grep -Eq "^control (Next|PlayAgain) " "$map" && break
+  if fresh_ball; then now_fresh=1; else now_fresh=0; fi
+  if { [ "$now_fresh" = 1 ] && [ "$was_fresh" = 0 ]; } || ! grep -q "^mark line " "$map"; then
+    read -r x0 y0 x1 y1 < <(ramp) || fail "the map shows no ejector or vessel: $(tr '\n' ' ' < "$map")"
+    drag "$x0" "$y0" "$x1" "$y1"
+    drawn=$((drawn + 1))
+    [ "$drawn" = 3 ] && { sleep 0.3; shot level; }
+    # The map shows the new line a few frames later.
+    for _ in 1 2 3 4 5; do grep -q "^mark line " "$map" && break; sleep 0.1; done
+  fi
+  was_fresh=$now_fresh
+  sleep 0.05
+done
+wait_map "^control (Next|PlayAgain) " 30
 shot result
 if grep -q "^control Next " "$map"; then press Next; else echo "window journey: level 1 was not won; playing it again"; press PlayAgain; fi
 wait_map "^frame .* scene Level " 20

@@ -19,6 +19,8 @@ public sealed class HostOptions
     /// <summary>False for benchmarks that measure how fast frames can go; the game itself always steps 1/60 s.</summary>
     public bool LimitFrameRate { get; set; } = true;
     public string Title { get; set; } = "Splashline";
+    /// <summary>The display's refresh rate; null asks the display. Above 61 Hz the window draws between steps.</summary>
+    public double? DisplayHz { get; set; }
     /// <summary>A sprite name (assets/sprites/NAME.png) to use as the window's icon.</summary>
     public string? Icon { get; set; }
     /// <summary>Asked after every frame; true ends the run as a timed one would (a replay that has played out).</summary>
@@ -133,6 +135,7 @@ public sealed class GameHost : Game
                 Window.Position = new Point(x, y);
         }
         windowedPosition = Window.Position;
+        PaceToDisplay();
         if (options.Icon != null && Runtime.Sprites.PathOf(options.Icon) is { } icon) WindowIcon.TrySet(Window.Handle, icon, Runtime.Log);
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += OnKeyDown;
@@ -273,16 +276,36 @@ public sealed class GameHost : Game
         input!.Viewport = vp;
         Runtime.Screen = vp.Size;
         watch.Restart();
-        int loads = Runtime.Scenes.Loads;
-        if (Runtime.Scenes.IsLoading) cycleLoading = true;
-        Runtime.Frame(TimeState.FixedStep);
+        // A fast display refreshes more often than the game steps: some refreshes step, others only draw.
+        int steps = clock?.Advance() ?? 1;
+        for (int i = 0; i < steps && !finishing; i++)
+        {
+            int loads = Runtime.Scenes.Loads;
+            if (Runtime.Scenes.IsLoading) cycleLoading = true;
+            Runtime.Frame(TimeState.FixedStep);
+            // The swap's own frame and the one after it, where every new component starts, are the loading screen's.
+            if (loads != Runtime.Scenes.Loads) { cycleLoading = true; loadingFramesLeft = 1; }
+            else if (loadingFramesLeft > 0) { cycleLoading = true; loadingFramesLeft--; }
+            uiMap?.Tick(Runtime, vp.Location);
+            frames++;
+            if (Runtime.QuitRequested || frames >= framesLimit || options.StopWhen?.Invoke(Runtime) == true) finishing = true;
+        }
         updateMs = watch.Elapsed.TotalMilliseconds;
-        // The swap's own frame and the one after it, where every new component starts, are the loading screen's.
-        if (loads != Runtime.Scenes.Loads) { cycleLoading = true; loadingFramesLeft = 1; }
-        else if (loadingFramesLeft > 0) { cycleLoading = true; loadingFramesLeft--; }
-        uiMap?.Tick(Runtime, vp.Location);
-        frames++;
-        if (Runtime.QuitRequested || frames >= framesLimit || options.StopWhen?.Invoke(Runtime) == true) finishing = true;
+    }
+
+    StepClock? clock;
+
+    /// <summary>The clock pacing steps against a display faster than 60 Hz; null at 60 Hz (one step a refresh).</summary>
+    public StepClock? Clock => clock;
+
+    void PaceToDisplay()
+    {
+        if (!options.LimitFrameRate) return;
+        double hz = options.DisplayHz ?? DisplayRate.Of(Window.Handle);
+        if (!StepClock.Wanted(hz)) return;
+        clock = new StepClock(hz);
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / hz);
+        Runtime.Log.Info($"Display at {hz:0} Hz: moving bodies are drawn between steps");
     }
 
     // From the key event rather than the polled state, so a quick tap is never missed; applied in the next update.
@@ -335,7 +358,9 @@ public sealed class GameHost : Game
         if (Textures.Warming) Textures.PumpWarm(WarmBudgetMs);
         // Once the new scene has run its first frame, its labels hold their texts.
         if (glyphsPending) { glyphsPending = false; sceneRenderer.WarmGlyphs(Runtime); }
-        sceneRenderer.Draw(Runtime, BackBufferSize, CurrentViewport());
+        Renderer.StepAlpha = clock?.Alpha ?? 1f;
+        try { sceneRenderer.Draw(Runtime, BackBufferSize, CurrentViewport()); }
+        finally { Renderer.StepAlpha = 1f; }
         double wait = sceneRenderer.LastClearMs;
         double drawMs = watch.Elapsed.TotalMilliseconds - wait;
         Timings.Add(updateMs, drawMs, wait);

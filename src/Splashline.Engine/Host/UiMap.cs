@@ -12,6 +12,7 @@ namespace Splashline.Engine.Host;
 /// frame 120 scene MainMenu exceptions 0
 /// field 270 480 80          (the screen point of the world origin, and pixels per world unit)
 /// control Play 270 341      (name, then the middle of the control)
+/// mark vessel 99 875         (a named point of the field, see <see cref="IUiMapMarks"/>)
 /// </code>
 /// Only controls that would take a press at their middle are listed: nothing hidden, covered or switched off.
 /// </summary>
@@ -19,10 +20,11 @@ public sealed class UiMap
 {
     readonly string path;
     readonly StringBuilder text = new();
+    readonly List<(string name, Vector2 world)> marks = new();
     int frames;
 
     /// <summary>Frames between two looks at the screen.</summary>
-    public int Every { get; set; } = 10;
+    public int Every { get; set; } = 3;
 
     public UiMap(string path) => this.path = path;
 
@@ -41,6 +43,13 @@ public sealed class UiMap
         {
             var o = cam.WorldToScreenPoint(Vector2.Zero);
             text.Append(ci, $"field {Math.Round(o.X + origin.X)} {Math.Round(o.Y + origin.Y)} {cam.PixelsPerUnit:0.###}\n");
+            marks.Clear();
+            rt.GetService<IUiMapMarks>()?.AddMarks(marks);
+            foreach (var (name, world) in marks)
+            {
+                var p = cam.WorldToScreenPoint(world);
+                text.Append(ci, $"mark {name} {Math.Round(p.X + origin.X)} {Math.Round(p.Y + origin.Y)}\n");
+            }
         }
         var events = EventSystem.For(rt);
         bool collected = false;
@@ -69,4 +78,14 @@ public sealed class UiMap
             rt.Log.Warning($"UI map not written: {ex.Message}");
         }
     }
+}
+
+/// <summary>
+/// Named points of the field for a <see cref="UiMap"/> (where the balls come out, where they should go), so a
+/// script can aim its strokes as a player aims by eye. The game registers one as a runtime service.
+/// </summary>
+public interface IUiMapMarks
+{
+    /// <summary>Adds the marks of the scene on screen now, in world units.</summary>
+    void AddMarks(List<(string name, Vector2 world)> into);
 }

@@ -52,6 +52,44 @@ public abstract class Renderer : Component
         return new Color((byte)(c.R * a / 255), (byte)(c.G * a / 255), (byte)(c.B * a / 255), (byte)a);
     }
 
+    /// <summary>
+    /// Where between a body's last two physics poses this draw falls (1: the newest, as at 60 Hz). The window sets
+    /// it for displays faster than the game's steps.
+    /// </summary>
+    internal static float StepAlpha = 1f;
+
+    /// <summary>
+    /// The offset and turn that move a dynamic body's newest pose back to where it stood <see cref="StepAlpha"/> of
+    /// the way from its pose before; none when the body was moved by hand since the step (a teleport is not a glide).
+    /// </summary>
+    internal static bool Interpolation(GameObject go, out Vector2 pivot, out Vector2 offset, out float turnDegrees)
+    {
+        pivot = offset = Vector2.Zero;
+        turnDegrees = 0;
+        if (StepAlpha >= 1f) return false;
+        var rb = go.GetComponent<Rigidbody2D>() ?? go.Transform.Parent?.GameObject.GetComponent<Rigidbody2D>();
+        if (rb == null || rb.BodyType != RigidbodyType2D.Dynamic || !rb.IsActiveAndEnabled) return false;
+        var now = rb.Transform.Position;
+        if (now != rb.lastPos || Vector2.DistanceSquared(rb.PreviousPosition, now) > 1f) return false;
+        float back = 1f - StepAlpha;
+        pivot = now;
+        offset = (rb.PreviousPosition - now) * back;
+        float dr = MathHelper.WrapAngle(MathHelper.ToRadians(rb.PreviousRotation - rb.Transform.Rotation));
+        turnDegrees = MathHelper.ToDegrees(dr) * back;
+        return offset != Vector2.Zero || turnDegrees != 0;
+    }
+
+    internal static Vector2 Moved(Vector2 p, Vector2 pivot, Vector2 offset, float turnDegrees)
+    {
+        if (turnDegrees != 0)
+        {
+            float r = MathHelper.ToRadians(turnDegrees), c = MathF.Cos(r), s = MathF.Sin(r);
+            var d = p - pivot;
+            p = pivot + new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        }
+        return p + offset;
+    }
+
     /// <summary>Texture coordinates of a sprite's region (the whole texture for placeholders and builtins).</summary>
     internal static void UvOf(Sprite? sprite, Texture2D texture, out Vector2 uv0, out Vector2 uv1)
     {

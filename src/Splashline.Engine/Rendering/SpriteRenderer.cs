@@ -46,6 +46,11 @@ public sealed class SpriteRenderer : Renderer
     internal override void Draw(QuadBatch batch, Texture2D texture, TextureStore textures)
     {
         GetCorners(out var tl, out var tr, out var br, out var bl);
+        if (Interpolation(GameObject, out var pivot, out var offset, out float turn))
+        {
+            tl = Moved(tl, pivot, offset, turn); tr = Moved(tr, pivot, offset, turn);
+            br = Moved(br, pivot, offset, turn); bl = Moved(bl, pivot, offset, turn);
+        }
         UvOf(Sprite, texture, out var uv0, out var uv1);
         batch.Quad(texture, tl, tr, br, bl, uv0, uv1, Premultiply(Color));
     }

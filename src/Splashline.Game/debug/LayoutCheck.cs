@@ -5,8 +5,8 @@ namespace Splashline.Game.Debugging;
 
 /// <summary>
 /// Finds what a player would see as unfinished on the screen that is up: text wider or taller than its box, a
-/// shown control partly outside the view, a press on a control's middle that lands on another control, and a
-/// button with neither caption nor picture. Only what is shown counts: active, not faded out, not shrunk away.
+/// shown control partly outside the view, controls whose rectangles overlap, a press on a control's middle that
+/// lands on another control, and a button with neither caption nor picture. Only what is shown counts: active, not faded out, not shrunk away.
 /// </summary>
 public static class LayoutCheck
 {
@@ -29,9 +29,11 @@ public static class LayoutCheck
         }
 
         var ui = EventSystem.For(rt);
+        var shownControls = new List<(Selectable s, ScreenRect box)>();
         foreach (var s in rt.FindObjectsOfType<Selectable>())
         {
             if (!s.IsInteractable() || !Shown(s.GameObject, out var box) || !Pressable(s)) continue;
+            shownControls.Add((s, box));
             string name = Path(s.GameObject);
             if (PartlyOutside(box, view)) faults.Add($"{name}: partly outside the view");
             // What a finger on the control's middle reaches: the control itself, its own parts, or a panel's dim.
@@ -42,6 +44,19 @@ public static class LayoutCheck
                 faults.Add($"{name}: a press on its middle reaches {Path(owner.GameObject)}");
             if (s is Button b && !HasFace(b)) faults.Add($"{name}: a button with neither caption nor picture");
         }
+        // Two controls whose rectangles overlap, unless one belongs to the other or sits on a panel over it.
+        for (int i = 0; i < shownControls.Count; i++)
+            for (int j = i + 1; j < shownControls.Count; j++)
+            {
+                var (a, ra) = shownControls[i];
+                var (c, rc) = shownControls[j];
+                float w = MathF.Min(ra.Right, rc.Right) - MathF.Max(ra.Left, rc.Left);
+                float h = MathF.Min(ra.Bottom, rc.Bottom) - MathF.Max(ra.Top, rc.Top);
+                if (w <= Slack || h <= Slack) continue;
+                if (IsWithin(a.GameObject, c.GameObject) || IsWithin(c.GameObject, a.GameObject)) continue;
+                if (OnPanelOver(a.GameObject, c.GameObject, view) || OnPanelOver(c.GameObject, a.GameObject, view)) continue;
+                faults.Add($"{Path(a.GameObject)} and {Path(c.GameObject)} overlap by {w:0}x{h:0} px");
+            }
         return faults;
     }
 

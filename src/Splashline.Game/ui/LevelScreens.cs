@@ -27,6 +27,7 @@ public static class LevelScreens
         var rt = scene.Runtime;
         StartedInLevel(rt);
         LevelRunReport.Register(rt);
+        FieldMarks.Register(rt);
         Platform.Analytics.Of(rt);
         var sprites = rt.Sprites;
         var kit = new UiKit(sprites);

@@ -75,6 +75,7 @@ public sealed class GalleryLayoutTests
         Assert.Contains(faults, f => f.Contains("Cramped/Caption") && f.Contains("wide"));
         Assert.Contains(faults, f => f.Contains("OffView") && f.Contains("outside the view"));
         Assert.Contains(faults, f => f.Contains("Canvas/Under:") && f.Contains("reaches Canvas/Over"));
+        Assert.Contains(faults, f => f.Contains("Canvas/Under and Canvas/Over overlap"));
         Assert.Contains(faults, f => f.Contains("Empty") && f.Contains("neither caption nor picture"));
         Assert.DoesNotContain(faults, f => f.Contains("Fine"));
     }

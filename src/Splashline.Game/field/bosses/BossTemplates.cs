@@ -157,7 +157,7 @@ public static class BossTemplates
         var burst = shot.CreateChild("Burst");
         burst.Transform.LocalPosition = WindowOffset;
         var burstFrames = sprites.Frames("fx/burst");
-        burst.Add(new SpriteRenderer { Sprite = burstFrames.Count > 0 ? burstFrames[0] : sprites.Get(Sprite.BuiltinCircle), Color = new Color(255, 190, 90), SortingLayer = "Effects", SortingOrder = 6 });
+        burst.Add(new SpriteRenderer { Sprite = burstFrames.Count > 0 ? burstFrames[0] : sprites.Get(Sprite.BuiltinCircle), Size = new Vector2(1.3f), Color = new Color(255, 190, 90), SortingLayer = "Effects", SortingOrder = 6 });
         var from = BarrelOffset + new Vector2(0, 0.5f);
         var fly = new AnimationClip(Level1Boss.ShotState, loop: false)
             .Active("ShotBall", (0, true), (0.2f, false)).Active("Burst", (0, false), (0.2f, true), (0.45f, false))

@@ -13,13 +13,13 @@ public static class SetPieceTemplates
     // ---- values the set pieces leave to the scene ----
     // bird thresholds     stages at 1, 2 and 3 head hits, the win at the 4th: four descents of 0.6 bring a bird
     //                     placed high in the field down to its middle, and each hit shows a new picture.
-    // ice                 the Part's own 10 s melt; stages are shown by the picture and a bar under the block.
+    // ice                 the ice's own 10 s melt; stages are shown by the picture and a bar under the block.
     // snow band           the full field width, 2.4 units high, pushing with 3 (a third of gravity): a falling
     //                     ball drifts about a unit while it crosses the band; the bar shows the time to the turn.
     // palm                three bananas under the crown, a little apart so one ball knocks one; each takes three
     //                     hits, and the lids they hold shut are yellow, blue and orange (tag "Bananas").
     // lid                 1.5 x 0.22 units, laid on a vessel's rim, with a banana on it to say who opens it.
-    // monkey tail         the Part's push of 100; the tail is a solid 1.1 x 0.2 bar that balls bounce on.
+    // monkey tail         the tail's own push of 100; the tail is a solid bar along its picture that balls bounce on.
     public const float BirdStage2 = 1, BirdStage3 = 2, BirdStage4 = 3, BirdWin = 4;
     public const float SnowBandWidth = 6f, SnowBandHeight = 2.4f;
     public const int BananasOnPalm = 3;
@@ -171,6 +171,8 @@ public static class SetPieceTemplates
         if (!sprites.Exists("boss/bird_0")) look.Color = new Color(80, 140, 230);
         // Where a press opens it: the whole bird.
         Rect(go, c, 0, 40, 560, 400, trigger: true);
+        // The body is solid (balls roll off its back); the head is not, so a ball reaches the open beak.
+        go.Add(new CircleCollider2D { Offset = c.Local(230, 265), Radius = 120 / Ppu });
 
         var head = go.CreateChild("Head");
         head.Transform.LocalPosition = c.Local(400, 150);
