@@ -108,6 +108,7 @@ public sealed class Level1Boss : Component
             if (ballAnumator != null && ballAnumator.IsAlive) ballAnumator.Play(ShotState);
             ballCOunt -= 1;
             shoutCount += 1;
+            Log.Info("Boss 1 shot " + shoutCount);
             StartCoroutine(ChangeWindow());
             ejectorBall?.SetActive(false);
             FieldSound.Play(RT, hitSound);
