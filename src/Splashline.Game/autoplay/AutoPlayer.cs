@@ -287,11 +287,19 @@ public sealed class AutoPlayer : Component
         var cam = RT.MainCamera;
         if (cam == null) return;
         var ui = EventSystem.For(RT);
+        bool laidOut = false;
         foreach (var c in p.Candidates)
         {
             if (c.Box == null) continue;
-            // What a press there would reach: a control, or the HUD's own pictures.
-            bool OnControl(Vector2 world) => ui.Raycast(cam.WorldToScreenPoint(world)) != null;
+            // What a press there would reach: a control, or the HUD's own pictures. The UI stands still while the
+            // candidates are looked at, so it is laid out once for all of them.
+            bool OnControl(Vector2 world)
+            {
+                var screen = cam.WorldToScreenPoint(world);
+                var hit = laidOut ? ui.RaycastLaidOut(screen) : ui.Raycast(screen);
+                laidOut = true;
+                return hit != null;
+            }
             if (!OnControl(c.From)) continue;
             if (OnControl(c.To)) Array.Fill(c.Struck, true);
             else StrokePlanner.Reverse(c);

@@ -113,9 +113,35 @@ public static class WorldCatalog
     {
         var cached = rt.GetService<WorldsSettings>();
         if (cached != null) return cached;
-        var built = Build(rt.Sprites);
+        var records = Records(rt);
+        var built = new WorldsSettings();
+        for (int w = 0; w < WorldCount; w++) built.settings.Add(records.Get(w));
         rt.SetService(built);
         return built;
+    }
+
+    /// <summary>
+    /// The same catalogue for a scene that plays one world at a time (a level): a world's record is built the first
+    /// time it is asked for, and is the very record <see cref="Of"/> holds.
+    /// </summary>
+    public static WorldsSettings OnDemand(Runtime rt) =>
+        rt.GetService<WorldsSettings>() ?? new WorldsSettings(WorldCount, Records(rt).Get);
+
+    /// <summary>The world's music clip.</summary>
+    public static string MusicClip(int w) => Keys[w];
+
+    /// <summary>The world records built so far in a runtime, shared by the whole and the on-demand catalogue.</summary>
+    sealed class BuiltWorlds(SpriteCatalog sprites)
+    {
+        readonly WorldSettings?[] made = new WorldSettings?[WorldCount];
+        public WorldSettings Get(int w) => made[w] ??= BuildWorld(w, sprites);
+    }
+
+    static BuiltWorlds Records(Runtime rt)
+    {
+        var records = rt.GetService<BuiltWorlds>();
+        if (records == null) rt.SetService(records = new BuiltWorlds(rt.Sprites));
+        return records;
     }
 
     public static WorldsSettings Build(SpriteCatalog sprites)
@@ -131,7 +157,7 @@ public static class WorldCatalog
         Sprite? Pic(string name) => sprites.Exists($"worlds/{key}/{name}") ? sprites.Get($"worlds/{key}/{name}") : null;
         var world = new WorldSettings
         {
-            key = key, title = Titles[w], musicClip = key, palette = Palettes[w],
+            key = key, title = Titles[w], musicClip = MusicClip(w), palette = Palettes[w],
             // Centre pivot, as the level scene places the ejector's picture above the ejection point.
             ejectorSprite = Pic("ejector"),
             counterSprite = Pic("counter")?.WithBorder(60, 60, 60, 60),
