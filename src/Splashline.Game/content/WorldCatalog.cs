@@ -74,7 +74,7 @@ public static class WorldCatalog
         new(FieldElementTemplates.Ids.PlainTeleporterA, ItemKind.Element, "plain teleporter a"),
         new(FieldElementTemplates.Ids.PlainTeleporterB, ItemKind.Element, "plain teleporter b"),
         // ---- end of field elements ----
-        // ---- bosses (id 200 + world number) and set pieces: see BossTemplates.Catalogue ----
+        // ---- bosses of worlds 1 to 4 (id 200 + world number): see BossTemplates.Catalogue ----
         .. BossTemplates.Catalogue.Select(b => new ItemEntry(b.id, ItemKind.Boss, b.name)),
         // ---- bosses of worlds 5 to 8 and the animal set pieces (ids 220 up): see SetPieceTemplates.Catalogue ----
         .. SetPieceTemplates.Catalogue.Select(b => new ItemEntry(b.id, ItemKind.Boss, b.name)),

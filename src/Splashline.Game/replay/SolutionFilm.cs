@@ -83,7 +83,9 @@ public sealed class SolutionFilm
 
     /// <summary>Whether the pause panel's button can be pressed now.</summary>
     public static bool CanBuy(Runtime rt) =>
-        Current(rt) == null && NavigationServise.gold >= Price && Find(rt, NavigationServise.level) != null;
+        // The bonus level is a points hunt of its own, with no solution to it.
+        Current(rt) == null && NavigationServise.gold >= Price && LevelManager.Instance is not { bonusLevel: true }
+        && Find(rt, NavigationServise.level) != null;
 
     /// <summary>Pays and starts the film; false (nothing taken) when there is no solution or not the gold.</summary>
     public static bool Buy(Runtime rt)

@@ -39,8 +39,8 @@ public static class BossTemplates
         public const int Vessel = 201, Tentacle = 202, Target = 203, Tower = 204;
     }
 
-    /// <summary>The catalogue entries: id, name and how the template is built. Worlds 5 to 8 and the set pieces
-    /// (ids 220 and up) add their lines here.</summary>
+    /// <summary>The catalogue entries of worlds 1 to 4: id, name and how the template is built (worlds 5 to 8 and
+    /// the set pieces are SetPieceTemplates').</summary>
     public static readonly (int id, string name, Func<SpriteCatalog, GameObject> make)[] Catalogue =
     {
         (Ids.Vessel, "boss vessel", MakeVessel),
@@ -83,16 +83,6 @@ public static class BossTemplates
     }
 
     internal static Vector2 Px(float w, float h) => new(w / Ppu, h / Ppu);
-
-    /// <summary>The boss's trigger on a child of its own, tagged <see cref="Tag"/>.</summary>
-    internal static GameObject Trigger(GameObject boss, Vector2 offset, Vector2 size)
-    {
-        var t = boss.CreateChild("BossTrigger");
-        t.Tag = Tag;
-        t.Transform.LocalPosition = offset;
-        t.Add(new BoxCollider2D { Size = size, IsTrigger = true });
-        return t;
-    }
 
     /// <summary>The sound on a child of its own: its clip is looked up by name when the boss is placed.</summary>
     internal static AudioSource Sound(GameObject parent, string name, string clip)
