@@ -235,9 +235,12 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
         return gone.Count;
     }
 
+    /// <summary>A scene change was asked for: what was warmed before it is the old scene's, not the next one's.</summary>
+    public void ForgetWarmed() => asked.Clear();
+
     /// <summary>
-    /// A new scene is in: releases what neither it (<paramref name="scenePictures"/>) nor anything warmed since the
-    /// last scene change will draw, and warms the rest.
+    /// A new scene is in: releases what neither it (<paramref name="scenePictures"/>) nor anything warmed for it since
+    /// its load was asked for will draw, and warms the rest.
     /// </summary>
     public int ChangeScene(IReadOnlySet<string> scenePictures)
     {
@@ -247,6 +250,18 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
         int released = ReleaseExcept(keep);
         Warm(scenePictures);
         return released;
+    }
+
+    /// <summary>Bytes of pixels the pictures held now take, mip levels included.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var e in byName.Values)
+                n += (long)e.Texture.Width * e.Texture.Height * 4 * (e.Texture.LevelCount > 1 ? 4 : 3) / 3;
+            return n;
+        }
     }
 
     /// <summary>Pictures held now (loaded, generated and put).</summary>
