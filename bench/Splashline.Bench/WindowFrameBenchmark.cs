@@ -141,6 +141,8 @@ public static class WindowFrameBenchmark
         int stage = 0;
         double backAt = 0;
         GameHost? host = null;
+        Stopwatch? started = null;
+        double startMs = -1;
         bool Drive(Runtime r)
         {
             switch (stage)
@@ -151,7 +153,11 @@ public static class WindowFrameBenchmark
                 case 1 when r.Time.UnscaledTime - backAt > 2 && Splashline.Game.UI.MainMenuManager.Instance is { } menu:
                     Splashline.Game.Model.NavigationServise.SetmaxLevel(Math.Max(Splashline.Game.Model.NavigationServise.maxLevel, secondLevel));
                     menu.PlayGame(secondLevel);
+                    started = Stopwatch.StartNew();
                     stage = 2; return false;
+                case 2 when startMs < 0 && r.Scenes.ActiveScene.Name == Splashline.Game.Scenes.SceneRegistry.Level:
+                    startMs = started!.Elapsed.TotalMilliseconds;
+                    return false;
                 case 2 when r.Scenes.ActiveScene.Name == Splashline.Game.Scenes.SceneRegistry.Level && r.GetService<IRunReport>() is { RunEnded: true }:
                     Console.WriteLine($"  level {secondLevel} ended: {host!.Textures!.Count} pictures, {host.Textures.Bytes / 1048576.0:F0} MB of pixels, RSS now {Environment.WorkingSet / 1048576.0:F0} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB");
                     return true;
@@ -166,6 +172,7 @@ public static class WindowFrameBenchmark
         host.Run();
         var s = stats.Summarize();
         Console.WriteLine($"window-flow: menu, level 1, menu, level {secondLevel}; {GraphicsAdapter.DefaultAdapter.Description}");
+        Console.WriteLine($"  level {secondLevel} start, from its button to its first frame: {startMs:F0} ms (its pictures warmed behind the loading screen)");
         Console.WriteLine($"  peak RSS {s.PeakRssMb:F0} MB; frames of play {s.Frames}: p99 {s.P99Ms:F3} ms, max {s.MaxMs:F3} ms, over 16.7 ms {s.FramesOver16ms}, " +
             $"{s.AllocatedBytesPerFrame:F0} B/frame, gen2 {s.Gen2}, pictures decoded in play {stats.PicturesDecodedInPlay}; reached stage {stage} of 2, exceptions {rt.Log.ExceptionCount}");
         try { Directory.Delete(data, true); } catch (IOException) { }
