@@ -115,7 +115,10 @@ internal static class AutoplayAll
     }
 
     /// Runs the game with these arguments, its output into the log file; returns its exit code.
-    internal static int RunGame(string game, IEnumerable<string> args, string log)
+    internal static int RunGame(string game, IEnumerable<string> args, string log) => RunGame(game, args, log, out _);
+
+    /// The same, with the wall time of the whole process, start-up included, as a player waits for it.
+    internal static int RunGame(string game, IEnumerable<string> args, string log, out double seconds)
     {
         // A published native host runs as it is; a dll goes through dotnet.
         bool dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
@@ -128,12 +131,13 @@ internal static class AutoplayAll
         if (dll) psi.ArgumentList.Add(game);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
-        // A short run: profiling the first calls for later tiers costs more than it brings back.
-        psi.Environment["DOTNET_TieredPGO"] = "0";
+        // The game runs with its own runtime settings, as a player starts it.
+        var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var err = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
+        seconds = clock.Elapsed.TotalSeconds;
         File.WriteAllText(log, output.Result + err.Result);
         return p.ExitCode;
     }
@@ -214,14 +218,14 @@ internal static class AutoplayAll
         if (player != "none") args.Add("--autoplay");
         if (player == "novice") args.Add("--novice");
         if (recordDir != null) args.AddRange(new[] { "--record", Path.Combine(recordDir, "level-" + tag + ".txt") });
-        int exit = RunGame(game, args, Path.Combine(outDir, "level-" + run + ".log"));
+        int exit = RunGame(game, args, Path.Combine(outDir, "level-" + run + ".log"), out double wall);
         if (runTag != null && exit == 0) Directory.Delete(data, true);
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(report));
             var r = doc.RootElement;
             return new Row(tag, r.GetProperty("result").GetString() ?? "Null", r.GetProperty("points").GetInt32(),
-                r.GetProperty("maxPoints").GetInt32(), r.GetProperty("gameSeconds").GetDouble(), r.GetProperty("wallSeconds").GetDouble(),
+                r.GetProperty("maxPoints").GetInt32(), r.GetProperty("gameSeconds").GetDouble(), wall,
                 r.GetProperty("exceptions").GetInt32(), exit,
                 r.TryGetProperty("forcedWin", out var f) && f.ValueKind == JsonValueKind.True);
         }

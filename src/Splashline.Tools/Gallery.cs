@@ -25,6 +25,13 @@ internal static class Gallery
                 default: return Usage(stderr);
             }
         }
+        // Screenshots are never part of the sources: a folder inside a checkout is refused.
+        for (var d = new DirectoryInfo(dir); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Splashline.sln")))
+            {
+                stderr.WriteLine($"gallery: {dir} is inside the checkout {d.FullName}; write the pictures elsewhere");
+                return ToolCommands.BadInput;
+            }
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
         {
             stderr.WriteLine("gallery: no display; run it under Xvfb (DISPLAY=:N or xvfb-run -a)");

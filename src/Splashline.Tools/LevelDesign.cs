@@ -128,14 +128,14 @@ internal static class LevelDesign
         {
             L(BallType.LIGHT, 2, 2), L(3, 4, Spots.PlankUL, Spots.PebbleUR), L(3, 2, Spots.TrapMid), L(3, 2, Spots.PointerUL),
             L(3, 3, Spots.TrapMid, Spots.PointerUR), L(BallType.LIGHT, 3, 3, Spots.PointerUL, Spots.SlopeLR, Spots.WallUR),
-            L(4, 3, Spots.TrapMid, Spots.FunnelLL, Spots.BlockUR), L(BallType.LIGHT, 3, 3, Spots.CrusherLL, Spots.ShelfUR, Spots.PointerUL),
+            L(4, 3, Spots.TrapMid, Spots.BlockUR), L(BallType.LIGHT, 3, 3, Spots.CrusherLL, Spots.ShelfUR, Spots.PointerUL),
             L(4, 3, Spots.TrapMid, Spots.PointerUL),
         },
         // World 5, candy hills: the wind, the magnet, the lantern.
         new[]
         {
-            L(3, 2, Spots.WindML), L(3, 2, Spots.MagnetUR), L(3, 2, Spots.LanternML), L(3, 3, Spots.WindML, Spots.PebbleUR),
-            L(4, 3, Spots.MagnetUR, Spots.PlankML, Spots.LedgeLR), L(4, 3, Spots.LanternML, Spots.ShelfUR, Spots.FunnelLR),
+            L(3, 2, Spots.WindML), L(3, 2, Spots.MagnetUR), L(3, 2, Spots.LanternML), L(3, 3, Spots.PebbleUR, Spots.LedgeLL),
+            L(3, 3, Spots.MagnetUR), L(4, 3, Spots.LanternML, Spots.ShelfUR, Spots.FunnelLR),
             L(4, 3, Spots.WindML, Spots.MagnetUR, Spots.WallLL), L(BallType.LIGHT, 3, 3, Spots.MagnetUR, Spots.LanternML, Spots.CrusherLL),
             L(4, 3, Spots.WindML, Spots.LanternUR),
         },
@@ -145,15 +145,15 @@ internal static class LevelDesign
             L(3, 2, Spots.GateInUL, Spots.GateOutLL), L(BallType.DARK, 2, 2, Spots.KindInUL, Spots.KindOutLL), L(3, 2, Spots.GravityML),
             L(3, 3, Spots.GateInUL, Spots.GateOutLL, Spots.PlankUR), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLL, Spots.SlopeLR),
             L(4, 3, Spots.GravityML, Spots.MagnetUR, Spots.LedgeLR), L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.CrusherLL, Spots.WallUR),
-            L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR, Spots.TrapMid, Spots.ShelfML),
+            L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR),
             L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.PlankUR),
         },
         // World 7, the snow peaks: the bomb teleporters, then everything met so far in threes.
         new[]
         {
             L(3, 2, Spots.BombInUL, Spots.BombOutLL), L(3, 3, Spots.BombInUL, Spots.BombOutLL, Spots.PebbleUR),
-            L(4, 3, Spots.WindML, Spots.PointerUR, Spots.FunnelLR), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR, Spots.LanternML, Spots.BlockUR),
-            L(4, 3, Spots.MagnetUR, Spots.CrusherUL, Spots.LedgeLR), L(BallType.LIGHT, 3, 3, Spots.BombInUL, Spots.BombOutLL, Spots.ShelfUR, Spots.GravityML),
+            L(4, 3, Spots.PointerUR, Spots.FunnelLR), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR, Spots.LanternML, Spots.BlockUR),
+            L(4, 3, Spots.MagnetUR, Spots.CrusherUL, Spots.LedgeLR), L(BallType.LIGHT, 3, 3, Spots.GravityML),
             L(4, 3, Spots.GateInUL, Spots.GateOutLR, Spots.SlopeML, Spots.PointerUR), L(4, 3, Spots.CrusherLL, Spots.WallUR, Spots.PlankML, Spots.LedgeLR),
             L(4, 3, Spots.BombInUL, Spots.BombOutLL, Spots.MagnetUR),
         },
@@ -161,8 +161,8 @@ internal static class LevelDesign
         new[]
         {
             L(4, 3, Spots.FunnelLL, Spots.PointerUR, Spots.PlankML), L(BallType.LIGHT, 3, 3, Spots.MagnetUR, Spots.CrusherUL, Spots.SlopeLR),
-            L(4, 3, Spots.TrapMid, Spots.LanternUR, Spots.ShelfML), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR, Spots.WallLL, Spots.PebbleUR),
-            L(4, 3, Spots.BombInUL, Spots.BombOutLL, Spots.PointerUR, Spots.GravityML), L(4, 3, Spots.WindML, Spots.BlockUR, Spots.FunnelLR, Spots.LedgeLL),
+            L(4, 3, Spots.LanternUR, Spots.PebbleUL), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR, Spots.WallLL, Spots.PebbleUR),
+            L(4, 3, Spots.BombInUL, Spots.BombOutLL, Spots.PointerUR, Spots.GravityML), L(4, 3, Spots.BlockUR, Spots.LedgeLL),
             L(BallType.LIGHT, 3, 3, Spots.GateInUL, Spots.GateOutLR, Spots.TrapMid, Spots.MagnetML),
             L(4, 3, Spots.CrusherUL, Spots.LanternML, Spots.ShelfUR, Spots.SlopeLR),
             L(4, 3, Spots.TrapMid, Spots.PointerUR, Spots.FunnelLL),
@@ -230,7 +230,8 @@ internal static class LevelDesign
         // A dark or light vessel takes the far end of the row, one place more.
         if (plan.Extra is { } extra) vessels.Add(extra);
         var pieces = new List<Piece>(plan.Pieces);
-        int flies = n == BonusLevel ? 4 : plan.Flies;
+        // Flies pay like two matches: later worlds hand out fewer of them, so points must come from the vessels.
+        int flies = n == BonusLevel ? 4 : Math.Max(1, plan.Flies - (w - 1) / 3);
         var spots = new List<(float, float)>();
         for (int i = 0; spots.Count < flies && i < FlySpots.Length * 2; i++)
         {

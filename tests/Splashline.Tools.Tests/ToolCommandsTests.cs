@@ -37,6 +37,20 @@ public sealed class ToolCommandsTests : IDisposable
     }
 
     [Fact]
+    public void The_gallery_refuses_a_folder_inside_the_checkout_and_a_shot_it_does_not_know()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Splashline.sln"))) root = root.Parent;
+        Assert.NotNull(root);
+        var inside = Run("gallery", Path.Combine(root!.FullName, "gallery-shots"));
+        Assert.Equal(ToolCommands.BadInput, inside.Code);
+        Assert.Contains("inside the checkout", inside.Err);
+        Assert.False(Directory.Exists(Path.Combine(root.FullName, "gallery-shots")));
+        Assert.Equal(ToolCommands.Usage, Run("gallery").Code);
+        Assert.Equal(ToolCommands.Usage, Run("gallery", PathOf("shots"), "--jobs", "0").Code);
+    }
+
+    [Fact]
     public void Levels_dump_prints_the_records_own_fields_with_nulls_and_shortest_floats()
     {
         var (code, output, err) = Run("levels", "dump", LevelFile());

@@ -125,7 +125,9 @@ public sealed class AnimationClip
 
     AnimationClip Add<T>(string path, (float time, T value)[] keys, Action<GameObject, T> apply, Func<T, T, float, T>? lerp)
     {
-        tracks.Add(new AnimationTrack<T>(path, keys.Select(k => new Keyframe<T>(k.time, k.value)), apply, lerp));
+        var frames = new Keyframe<T>[keys.Length];
+        for (int i = 0; i < keys.Length; i++) frames[i] = new Keyframe<T>(keys[i].time, keys[i].value);
+        tracks.Add(new AnimationTrack<T>(path, frames, apply, lerp));
         return this;
     }
 

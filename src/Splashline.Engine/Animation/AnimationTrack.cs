@@ -45,11 +45,51 @@ public sealed class AnimationTrack<T> : AnimationTrack
         Func<T, T, float, T>? lerp, Interpolation interpolation = Interpolation.Linear)
         : base(path, lerp == null ? Interpolation.Step : interpolation)
     {
-        // Stable sort: two keys at one time make a jump, the later one winning from then on.
-        this.keys = keys.Select(k => k with { Time = Math.Max(0f, k.Time) }).OrderBy(k => k.Time).ToArray();
+        this.keys = SortedByTime(keys);
         if (this.keys.Length == 0) throw new ArgumentException("A track needs at least one key", nameof(keys));
         this.apply = apply;
         this.lerp = lerp;
+    }
+
+    /// <summary>
+    /// The keys from time 0 on, in time order; stable, so that two keys at one time make a jump, the later one
+    /// winning from then on. Sorted by hand: the game builds its clips at start-up, and LINQ's sorter would be
+    /// compiled afresh there for every kind of key.
+    /// </summary>
+    static Keyframe<T>[] SortedByTime(IEnumerable<Keyframe<T>> source)
+    {
+        Keyframe<T>[] keys;
+        if (source is Keyframe<T>[] given) keys = (Keyframe<T>[])given.Clone();
+        else
+        {
+            keys = new Keyframe<T>[4];
+            int n = 0;
+            foreach (var k in source)
+            {
+                if (n == keys.Length)
+                {
+                    var more = new Keyframe<T>[n * 2];
+                    Array.Copy(keys, more, n);
+                    keys = more;
+                }
+                keys[n++] = k;
+            }
+            if (n < keys.Length)
+            {
+                var exact = new Keyframe<T>[n];
+                Array.Copy(keys, exact, n);
+                keys = exact;
+            }
+        }
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var k = keys[i];
+            if (k.Time < 0) k = k with { Time = 0f };
+            int j = i;
+            for (; j > 0 && keys[j - 1].Time > k.Time; j--) keys[j] = keys[j - 1];
+            keys[j] = k;
+        }
+        return keys;
     }
 
     public IReadOnlyList<Keyframe<T>> Keys => keys;

@@ -346,9 +346,13 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    // The walks below come down from a scene's roots through active objects only, so an object's own flag tells
+    // whether it is active in the hierarchy (asking the hierarchy would climb back to the root at every object).
+    static bool ActiveHere(GameObject o) => o.ActiveSelf && !o.IsDestroyed;
+
     static GameObject? FindIn(GameObject o, Func<GameObject, string, bool> match, string key)
     {
-        if (!o.ActiveInHierarchy) return null;
+        if (!ActiveHere(o)) return null;
         if (match(o, key)) return o;
         var ch = o.Transform.children;
         for (int i = 0; i < ch.Count; i++)
@@ -358,7 +362,7 @@ public sealed class Runtime : IDisposable
 
     static void CollectTagged(GameObject o, string tag, List<GameObject> into)
     {
-        if (!o.ActiveInHierarchy) return;
+        if (!ActiveHere(o)) return;
         if (o.Tag == tag) into.Add(o);
         var ch = o.Transform.children;
         for (int i = 0; i < ch.Count; i++) CollectTagged(ch[i].GameObject, tag, into);
@@ -366,7 +370,7 @@ public sealed class Runtime : IDisposable
 
     static int CountTagged(GameObject o, string tag)
     {
-        if (!o.ActiveInHierarchy) return 0;
+        if (!ActiveHere(o)) return 0;
         int n = o.Tag == tag ? 1 : 0;
         var ch = o.Transform.children;
         for (int i = 0; i < ch.Count; i++) n += CountTagged(ch[i].GameObject, tag);
@@ -375,7 +379,7 @@ public sealed class Runtime : IDisposable
 
     static T? FirstOfType<T>(GameObject o, bool includeInactive) where T : class
     {
-        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return null;
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveSelf)) return null;
         foreach (var c in o.components) if (c is T t && !c.destroyed) return t;
         var ch = o.Transform.children;
         for (int i = 0; i < ch.Count; i++)
@@ -385,7 +389,7 @@ public sealed class Runtime : IDisposable
 
     static void CollectOfType<T>(GameObject o, bool includeInactive, List<T> into) where T : class
     {
-        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return;
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveSelf)) return;
         foreach (var c in o.components) if (c is T t && !c.destroyed) into.Add(t);
         var ch = o.Transform.children;
         for (int i = 0; i < ch.Count; i++) CollectOfType(ch[i].GameObject, includeInactive, into);

@@ -148,8 +148,9 @@ public sealed class EventSystem
         return RaycastCollected(screen);
     }
 
-    /// <summary>As <see cref="Raycast"/>, over the layout of the last raycast or frame (many points in a row).</summary>
-    internal Graphic? RaycastLaidOut(Vector2 screen) => RaycastCollected(screen);
+    /// <summary>As <see cref="Raycast"/>, over the layout of the last raycast or frame: for many points in a row, when
+    /// nothing has changed since (laying the whole UI out is most of a raycast's cost).</summary>
+    public Graphic? RaycastLaidOut(Vector2 screen) => RaycastCollected(screen);
 
     Graphic? RaycastCollected(Vector2 screen)
     {

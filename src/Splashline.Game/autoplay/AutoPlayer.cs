@@ -287,11 +287,19 @@ public sealed class AutoPlayer : Component
         var cam = RT.MainCamera;
         if (cam == null) return;
         var ui = EventSystem.For(RT);
+        bool laidOut = false;
         foreach (var c in p.Candidates)
         {
             if (c.Box == null) continue;
-            // What a press there would reach: a control, or the HUD's own pictures.
-            bool OnControl(Vector2 world) => ui.Raycast(cam.WorldToScreenPoint(world)) != null;
+            // What a press there would reach: a control, or the HUD's own pictures. The UI stands still while the
+            // candidates are looked at, so it is laid out once for all of them.
+            bool OnControl(Vector2 world)
+            {
+                var screen = cam.WorldToScreenPoint(world);
+                var hit = laidOut ? ui.RaycastLaidOut(screen) : ui.Raycast(screen);
+                laidOut = true;
+                return hit != null;
+            }
             if (!OnControl(c.From)) continue;
             if (OnControl(c.To)) Array.Fill(c.Struck, true);
             else StrokePlanner.Reverse(c);
@@ -327,11 +335,18 @@ public sealed class AutoPlayer : Component
         // Sorted once by value, the best few are tried again from nudged starts; the first that holds wins.
         var scored = this.scored;
         scored.Clear();
+        var weighed = this.weighed;
+        weighed.Clear();
         foreach (var c in p.Candidates)
         {
             if (c.Struck[material]) continue;
             // A new player thinks of a few strokes, not of all of them (doing nothing always comes to mind).
             if (skill.Candidates > 0 && c.Box != null && dice.Next(p.Candidates.Count) >= skill.Candidates) continue;
+            weighed.Add(c);
+        }
+        p.Prepare(weighed, material);
+        foreach (var c in weighed)
+        {
             var r = p.Result(c, material);
             float v = Value(kind, r, lm, lives, frogOpen) + PieceRules.TouchValue(r.Touched?.Owner, kind, lm) - 0.02f * r.Time - (c.Box == null ? 0 : 0.05f);
             scored.Add((v, c, r));
@@ -364,6 +379,7 @@ public sealed class AutoPlayer : Component
 
     // Kept between balls: a fresh list of some six hundred candidates per ball was most of a level's garbage.
     readonly List<(float v, StrokePlanner.Candidate c, FieldSim.Result r)> scored = new();
+    readonly List<StrokePlanner.Candidate> weighed = new();
     static readonly Comparison<(float v, StrokePlanner.Candidate c, FieldSim.Result r)> ByValueDescending = (a, b) => b.v.CompareTo(a.v);
 
     /// <summary>What a ball of this kind ending this way is worth now, in points (or their equivalent).</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Splashline.Engine;
 using Splashline.Game.Frog;
@@ -339,7 +338,6 @@ public sealed class FieldSim
     /// <summary>
     /// Distance from the point to the shape's surface (negative inside) and the outward normal at the nearest point.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Distance(Shape s, Vector2 p, out Vector2 normal)
     {
         switch (s.Kind)
@@ -425,7 +423,6 @@ public sealed class FieldSim
     /// Runs one ball until it meets a trigger, stops, or <paramref name="maxSeconds"/> pass. The extra solid (a
     /// candidate line) takes part as if it were in the field from <paramref name="lineFrom"/> seconds on.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Result Run(Ball b, float radius, float friction, float bounce, float maxSeconds, Shape? extra, float lineFrom = 0, float lineUntil = float.MaxValue)
     {
         var r = new Result { LineHit = -1, LineLeave = -1 };
@@ -512,7 +509,6 @@ public sealed class FieldSim
     static bool Near(Shape s, Vector2 p, float radius)
         => p.X + radius >= s.Min.X && p.X - radius <= s.Max.X && p.Y + radius >= s.Min.Y && p.Y - radius <= s.Max.Y;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Contact(ref Ball b, Shape s, float radius, float inertia, float friction, float bounce, int pass)
     {
         const float margin = 0.01f;
@@ -535,7 +531,6 @@ public sealed class FieldSim
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void PushOut(ref Ball b, Shape s, float radius)
     {
         if (!Near(s, b.Pos, radius)) return;

@@ -100,6 +100,26 @@ public sealed class StrokePlanner
         return r;
     }
 
+    /// <summary>
+    /// Works out, side by side on the machine's cores, the outcomes of these candidates for this material that are not
+    /// known yet. A trial depends on nothing but the copy of the field and its own stroke, so the outcomes are the
+    /// ones <see cref="Result"/> would give one by one; a new copy of the field has hundreds to try at once.
+    /// </summary>
+    public void Prepare(List<Candidate> candidates, int material)
+    {
+        var missing = new List<Candidate>();
+        foreach (var c in candidates) if (c.Results[material] == null) missing.Add(c);
+        if (missing.Count < ParallelFrom)
+        {
+            foreach (var c in missing) Result(c, material);
+            return;
+        }
+        Parallel.For(0, missing.Count, i => Result(missing[i], material));
+    }
+
+    // Below this many trials the threads cost more than they save.
+    const int ParallelFrom = 64;
+
     /// <summary>Whether the candidate's outcome holds when the ball starts a little to either side.</summary>
     public bool IsSteady(Candidate c, int material)
     {

@@ -74,7 +74,7 @@ public static class WorldCatalog
         new(FieldElementTemplates.Ids.PlainTeleporterA, ItemKind.Element, "plain teleporter a"),
         new(FieldElementTemplates.Ids.PlainTeleporterB, ItemKind.Element, "plain teleporter b"),
         // ---- end of field elements ----
-        // ---- bosses (id 200 + world number) and set pieces: see BossTemplates.Catalogue ----
+        // ---- bosses of worlds 1 to 4 (id 200 + world number): see BossTemplates.Catalogue ----
         .. BossTemplates.Catalogue.Select(b => new ItemEntry(b.id, ItemKind.Boss, b.name)),
         // ---- bosses of worlds 5 to 8 and the animal set pieces (ids 220 up): see SetPieceTemplates.Catalogue ----
         .. SetPieceTemplates.Catalogue.Select(b => new ItemEntry(b.id, ItemKind.Boss, b.name)),
@@ -113,9 +113,35 @@ public static class WorldCatalog
     {
         var cached = rt.GetService<WorldsSettings>();
         if (cached != null) return cached;
-        var built = Build(rt.Sprites);
+        var records = Records(rt);
+        var built = new WorldsSettings();
+        for (int w = 0; w < WorldCount; w++) built.settings.Add(records.Get(w));
         rt.SetService(built);
         return built;
+    }
+
+    /// <summary>
+    /// The same catalogue for a scene that plays one world at a time (a level): a world's record is built the first
+    /// time it is asked for, and is the very record <see cref="Of"/> holds.
+    /// </summary>
+    public static WorldsSettings OnDemand(Runtime rt) =>
+        rt.GetService<WorldsSettings>() ?? new WorldsSettings(WorldCount, Records(rt).Get);
+
+    /// <summary>The world's music clip.</summary>
+    public static string MusicClip(int w) => Keys[w];
+
+    /// <summary>The world records built so far in a runtime, shared by the whole and the on-demand catalogue.</summary>
+    sealed class BuiltWorlds(SpriteCatalog sprites)
+    {
+        readonly WorldSettings?[] made = new WorldSettings?[WorldCount];
+        public WorldSettings Get(int w) => made[w] ??= BuildWorld(w, sprites);
+    }
+
+    static BuiltWorlds Records(Runtime rt)
+    {
+        var records = rt.GetService<BuiltWorlds>();
+        if (records == null) rt.SetService(records = new BuiltWorlds(rt.Sprites));
+        return records;
     }
 
     public static WorldsSettings Build(SpriteCatalog sprites)
@@ -131,7 +157,7 @@ public static class WorldCatalog
         Sprite? Pic(string name) => sprites.Exists($"worlds/{key}/{name}") ? sprites.Get($"worlds/{key}/{name}") : null;
         var world = new WorldSettings
         {
-            key = key, title = Titles[w], musicClip = key, palette = Palettes[w],
+            key = key, title = Titles[w], musicClip = MusicClip(w), palette = Palettes[w],
             // Centre pivot, as the level scene places the ejector's picture above the ejection point.
             ejectorSprite = Pic("ejector"),
             counterSprite = Pic("counter")?.WithBorder(60, 60, 60, 60),

@@ -46,7 +46,7 @@ public static class GalleryShots
             new("level-shop", Level, 4, Stage: Start + "popup,shop"),
             new("win", Level, 4, Stage: Start + "win"),
             new("fail", Level, 4, Stage: Start + "fail"),
-            new("fail-gold", Level, 4, Stage: Start + "gold=500,fail"),
+            new("fail-gold", Level, 4, Stage: "gold=500," + Start + "fail"),
             new("level-ad", Level, 4, Stage: Start + "fail,WatchAd"),
             new("bonus", "Bonus", Autoplay: true),
             new("builder", "Builder"),

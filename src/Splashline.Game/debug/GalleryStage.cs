@@ -29,6 +29,9 @@ public sealed class GalleryStage : Component
         {
             pending = new GalleryStageSteps(stage.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
             scene.Runtime.SetService(pending);
+            // What the player holds is set before anything starts, as if the save had it: screens that count from
+            // the start (the gold won on the result card) then see no change.
+            while (pending.Done < pending.Steps.Length && SetsHoldings(pending.Steps[pending.Done])) pending.Done++;
         }
         scene.CreateObject("GalleryStage").Add(new GalleryStage { steps = pending.Steps, next = pending.Done });
     }
@@ -77,16 +80,7 @@ public sealed class GalleryStage : Component
                 next = steps.Length;
                 return true;
         }
-        if (step.StartsWith("energy=", StringComparison.Ordinal) && int.TryParse(step[7..], out int energy))
-        {
-            NavigationServise.energy = energy;
-            return true;
-        }
-        if (step.StartsWith("gold=", StringComparison.Ordinal) && int.TryParse(step[5..], out int gold))
-        {
-            NavigationServise.gold = gold;
-            return true;
-        }
+        if (SetsHoldings(step)) return true;
         foreach (var b in RT.FindObjectsOfType<Button>())
         {
             if (!b.IsInteractable() || !Named(b.GameObject, step)) continue;
@@ -94,6 +88,16 @@ public sealed class GalleryStage : Component
             return true;
         }
         return false;
+    }
+
+    static bool SetsHoldings(string step)
+    {
+        if (step.StartsWith("gold=", StringComparison.Ordinal) && int.TryParse(step[5..], out int gold))
+            NavigationServise.gold = gold;
+        else if (step.StartsWith("energy=", StringComparison.Ordinal) && int.TryParse(step[7..], out int energy))
+            NavigationServise.energy = energy;
+        else return false;
+        return true;
     }
 
     static bool Named(GameObject go, string path)

@@ -69,19 +69,19 @@ public static class LevelHud
         spawner.emptySprite = Pic("balls/empty", circle);
         Label(bar.GameObject, "NextCaption", "NEXT", new Vector2(0, -198), new Vector2(200, 36), 28, Soft, TextAnchor.UpperCenter, anchorX: 0.5f, pivotX: 0.5f);
 
-        // Target counter, right, on the world's goal badge: the icon of the rating in reach over the badge's star,
+        // Target counter, right, on the world's goal badge: beside the badge's star the icon of the rating in reach,
         // and the points it needs.
         Label(bar.GameObject, "TargetCaption", "GOAL", new Vector2(-44, -18), new Vector2(300, 42), 32, Soft, TextAnchor.UpperRight, anchorX: 1, pivotX: 1);
         Badge(bar.GameObject, GoalBadge, new Vector2(-28, -124), new Vector2(360, 120), 1, white);
-        var icon = UIRect.Create(bar.GameObject, "TargetIcon", new Vector2(84, 84));
-        icon.Anchor(new Vector2(1, 1), new Vector2(0.5f, 0.5f)); icon.AnchoredPosition = new Vector2(-345, -124);
+        var icon = UIRect.Create(bar.GameObject, "TargetIcon", new Vector2(76, 76));
+        icon.Anchor(new Vector2(1, 1), new Vector2(0.5f, 0.5f)); icon.AnchoredPosition = new Vector2(-236, -124);
         // Until a rating is in reach (the bonus level never has one: it aims at the maximum) the trophy shows.
         level.ballCountertImage = icon.GameObject.Add(new Image { Sprite = Pic("ui/icon_trophy", circle), RaycastTarget = false, PreserveAspect = true });
         // The rating in reach: an unlit bulb (to pass), a lit bulb (better), a star (the best), a trophy (gold).
         string[] targetIcons = { "ui/bulb_off", "ui/bulb_on", "ui/icon_star", "ui/icon_trophy" };
         for (int i = 0; i < 4; i++) level.ballCountertImageSprites[i] = Pic(targetIcons[i], circle);
         if (!sprites.Exists(targetIcons[0])) icon.GameObject.Add(new TargetIconTint { level = level, image = level.ballCountertImage });
-        level.ballCountertText = OnBadge(Label(bar.GameObject, "Target", "", new Vector2(-52, -124), new Vector2(230, 96), 70, BadgeInk, TextAnchor.MiddleCenter, anchorX: 1, bold: true, pivotX: 1, pivotY: 0.5f));
+        level.ballCountertText = OnBadge(Label(bar.GameObject, "Target", "", new Vector2(-48, -124), new Vector2(176, 96), 70, BadgeInk, TextAnchor.MiddleCenter, anchorX: 1, bold: true, pivotX: 1, pivotY: 0.5f));
 
         // ---- the balls counter under the bar ----
         var counterRoot = UIRect.Create(canvasObj, "BallsCounter", new Vector2(0, 54));

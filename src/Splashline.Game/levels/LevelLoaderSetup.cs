@@ -20,7 +20,7 @@ public static class LevelLoaderSetup
         var musicObj = scene.CreateObject("SoundManager");
         var source = musicObj.Add(new AudioSource { Loop = true, FadeIn = UI.SoundManager.MusicFadeIn, FadeOut = UI.SoundManager.MusicFadeOut });
         var clips = new List<AudioClip?>();
-        foreach (var w in WorldCatalog.Of(rt).settings) clips.Add(rt.Audio().Clip(w.musicClip));
+        for (int w = 0; w < WorldCatalog.WorldCount; w++) clips.Add(rt.Audio().Clip(WorldCatalog.MusicClip(w)));
         musicObj.Add(new UI.SoundManager { musicSourse = source, clip = clips });
         scene.CreateObject("LoadingCanvasCloser").AddComponent<LoadingCanvasCloser>();
         UI.MenuAutoPlayer.AttachToLevelIfWanted(scene);
@@ -28,7 +28,8 @@ public static class LevelLoaderSetup
         var go = scene.CreateObject("LevelSettingsLoader");
         return go.Add(new LevelSettingsLoader
         {
-            worldsSettings = WorldCatalog.Of(rt),
+            // A level dresses itself from its own world: the other seven are not built.
+            worldsSettings = WorldCatalog.OnDemand(rt),
             ballsSettings = refs.Spawner,
             backgroundSpriteRender = scene.RootObjects.FirstOrDefault(o => o.Name == "Background")?.GetComponent<SpriteRenderer>(),
             ejectorSprite = refs.Ejector.Transform.Find("EjectorArt")?.GameObject.GetComponent<SpriteRenderer>(),

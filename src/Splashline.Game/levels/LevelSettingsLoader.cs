@@ -109,14 +109,14 @@ public sealed class LevelSettingsLoader : Component
 
     WorldSettings? WorldRecord()
     {
-        if (worldsSettings == null || worldsSettings.settings.Count == 0)
+        if (worldsSettings == null || worldsSettings.Count == 0)
         {
             Log.Error("No world catalogue; the scene keeps its own pictures and items");
             return null;
         }
         if (worldsSettings.World(currentWorldNum) is { } own) return own;
         Log.Error($"World {currentWorldNum} has no record in the catalogue; dressing the level as world 1");
-        return worldsSettings.settings[0];
+        return worldsSettings.World(1);
     }
 
     static void Clear(GameObject? parent)

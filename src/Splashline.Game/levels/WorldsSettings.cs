@@ -7,8 +7,26 @@ public sealed class WorldsSettings
 {
     public List<WorldSettings> settings = new();
 
+    // A catalogue made on demand holds no list: it makes a world's record the first time that world is asked for.
+    readonly Func<int, WorldSettings>? make;
+    readonly int worlds;
+
+    public WorldsSettings() { }
+
+    /// <summary>A catalogue of <paramref name="worlds"/> worlds whose records <paramref name="make"/> gives by index
+    /// (from 0) when they are asked for: a scene that plays one world builds only that one.</summary>
+    public WorldsSettings(int worlds, Func<int, WorldSettings> make)
+    {
+        this.worlds = worlds;
+        this.make = make;
+    }
+
+    /// <summary>How many worlds the catalogue has.</summary>
+    public int Count => make != null ? worlds : settings.Count;
+
     /// <summary>The record of world <paramref name="world"/> (from 1), or null when the catalogue has none.</summary>
-    public WorldSettings? World(int world) => world >= 1 && world <= settings.Count ? settings[world - 1] : null;
+    public WorldSettings? World(int world) =>
+        world < 1 || world > Count ? null : make != null ? make(world - 1) : settings[world - 1];
 }
 
 /// <summary>One world's look and its placeable pieces.</summary>

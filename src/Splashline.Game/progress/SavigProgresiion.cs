@@ -219,9 +219,9 @@ public sealed class SavigProgresiion : Component
         NavigationServise.gold = save.gold;
         NavigationServise.bonuses = save.bonuses!;
 
-        var levels = LevelDataFile.Read(RT.Resources.LoadBytes(LevelDataFile.ResourceName));
+        // Only the menu's level selection reads the level data here; a level reads it itself when it loads.
         if (!progression || ActiveSceneIndex != MenuSceneIndex) return;
-        RefreshLevelSelection(unlockedWorld, levels);
+        RefreshLevelSelection(unlockedWorld, LevelDataFile.Read(RT.Resources.LoadBytes(LevelDataFile.ResourceName)));
     }
 
     void RefreshLevelSelection(int unlockedWorld, LevelSettings? levels)

@@ -79,7 +79,7 @@ public static class TutorialScreens
         }
         var worldPictures = screen.Add(new VideoTut
         {
-            worldsSettings = WorldCatalog.Of(rt), upTutorialImage = Small(0), downTutorialImage = Small(1), lineTutorial = Small(2),
+            worldsSettings = WorldCatalog.OnDemand(rt), upTutorialImage = Small(0), downTutorialImage = Small(1), lineTutorial = Small(2),
         });
 
         var hint = EconomyUi.Plate(kit, card.GameObject, "Hint", new Vector2(0, -1060), new Vector2(860, 120));

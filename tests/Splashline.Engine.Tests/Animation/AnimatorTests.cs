@@ -364,4 +364,20 @@ public class AnimatorTests
         Assert.Throws<ArgumentException>(() => c.FromAnyState("Idle", When.Equal("Dying", 1)));
         Assert.Throws<ArgumentException>(() => c.State("Idle", null));
     }
+
+    [Theory]
+    // Keys given out of order are sampled in time order; a key before 0 counts from 0; two keys at one time make
+    // a jump, the later one given winning from then on.
+    [InlineData(new[] { 1f, 0f, 2f }, new[] { 10f, 0f, 20f }, 0.5f, 5f)]
+    [InlineData(new[] { 1f, 0f, 2f }, new[] { 10f, 0f, 20f }, 1.5f, 15f)]
+    [InlineData(new[] { -1f, 1f }, new[] { 0f, 10f }, 0.5f, 5f)]
+    [InlineData(new[] { 0f, 1f, 1f, 2f }, new[] { 0f, 10f, 30f, 30f }, 0.5f, 5f)]
+    [InlineData(new[] { 0f, 1f, 1f, 2f }, new[] { 0f, 10f, 30f, 30f }, 1f, 30f)]
+    [InlineData(new[] { 2f, 1f, 0f, 1f }, new[] { 30f, 10f, 0f, 30f }, 1.5f, 30f)]
+    public void Track_keys_are_sampled_in_time_order(float[] times, float[] values, float at, float expected)
+    {
+        var keys = times.Select((t, i) => new Keyframe<float>(t, values[i]));
+        var track = new AnimationTrack<float>("", keys, (_, _) => { }, (a, b, f) => a + (b - a) * f);
+        Assert.Equal(expected, track.Evaluate(at), 3);
+    }
 }

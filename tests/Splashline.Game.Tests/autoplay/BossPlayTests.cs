@@ -23,4 +23,23 @@ public class BossPlayTests
         Assert.Equal(forced, new LevelRunReport(fx.Rt).ForcedWin);
         Assert.Equal(0, fx.Rt.Log.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.5f)]
+    [InlineData(3f)]
+    public void It_knows_where_the_drifting_target_will_be(float ahead)
+    {
+        using var fx = new LevelFixture(1, 27);
+        fx.Frames(2);
+        var target = fx.Rt.FindObjectOfType<Splashline.Game.Field.Bosses.Level3Boss>()!;
+        // Once it is under way, through a turn at a border or not.
+        for (int start = 0; start < 4; start++)
+        {
+            fx.Seconds(1.7);
+            float predicted = BossRule.TargetX(target, ahead);
+            fx.Seconds(ahead);
+            Assert.InRange(target.Transform.Position.X - predicted, -0.1f, 0.1f);
+        }
+    }
 }

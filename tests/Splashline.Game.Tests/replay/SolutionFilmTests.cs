@@ -80,11 +80,14 @@ public sealed class SolutionFilmTests
     }
 
     [Theory]
-    [InlineData(SolutionFilm.Price - 1, true)]
-    [InlineData(500, false)]
-    public void Without_the_gold_or_a_solution_the_button_cannot_be_pressed(int gold, bool withSolution)
+    [InlineData(SolutionFilm.Price - 1, true, false)]
+    [InlineData(500, false, false)]
+    [InlineData(500, true, true)]
+    public void Without_the_gold_or_a_solution_or_in_the_bonus_level_the_button_cannot_be_pressed(int gold, bool withSolution, bool bonus)
     {
-        using var f = new LevelFixture(level: 2, beforeLoad: rt => rt.SetService(new SolutionShelf { Read = n => withSolution && n == 2 ? Solution.Replace("level 1", "level 2") : null }));
+        int level = bonus ? LevelNumbers.BonusLevel : 2;
+        using var f = new LevelFixture(level: level, beforeLoad: rt => rt.SetService(new SolutionShelf { Read = n => withSolution && n == level ? Solution.Replace("level 1", $"level {level}") : null }));
+        if (bonus) f.Level.bonusLevel = true;
         NavigationServise.gold = gold;
         f.Frames(5);
         OpenPause(f);

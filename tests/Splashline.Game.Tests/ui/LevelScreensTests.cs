@@ -111,11 +111,11 @@ public class LevelScreensTests
     }
 
     [Theory]
-    [InlineData(52, ScoreResult.Good, "52/110", 1)]
-    [InlineData(95, ScoreResult.Better, "95/110", 2)]
-    [InlineData(130, ScoreResult.TheBest, "130/110", 3)]
-    [InlineData(30, ScoreResult.Failed, "FAIL", 0)]
-    public void The_result_panel_shows_the_points_and_lights_its_bulbs_on_the_real_clock(int points, ScoreResult result, string text, int bulbs)
+    [InlineData(52, ScoreResult.Good, "52/110", 1, "LEVEL DONE")]
+    [InlineData(95, ScoreResult.Better, "95/110", 2, "GREAT!")]
+    [InlineData(130, ScoreResult.TheBest, "130/110", 3, "PERFECT!")]
+    [InlineData(30, ScoreResult.Failed, "FAIL", 0, "LEVEL FAILED")]
+    public void The_result_panel_shows_the_points_and_lights_its_bulbs_on_the_real_clock(int points, ScoreResult result, string text, int bulbs, string heading)
     {
         using var lv = new LevelFixture();
         lv.Frames(5);
@@ -131,7 +131,7 @@ public class LevelScreensTests
         Assert.Equal(result == ScoreResult.Failed, lv.Level.conninueCanvas!.ActiveSelf);
         Assert.True(lv.Rt.Log.Contains("ShowScore() " + result.Name()));
 
-        // Bulb n comes on at (n + 1) x 0.8 s.
+        // Bulb n comes on at (n + 1) x 0.8 s; a win's heading rises with them and names the rating at the last.
         double[] checks = { 0.75, 0.85, 1.55, 1.65, 2.35, 2.45 };
         int[] litAt = { 0, 1, 1, 2, 2, 3 };
         double t = 0;
@@ -139,8 +139,13 @@ public class LevelScreensTests
         {
             lv.Seconds(checks[i] - t);
             t = checks[i];
-            Assert.Equal(Math.Min(litAt[i], bulbs), Enumerable.Range(0, 3).Count(done.IsLit));
+            int lit = Math.Min(litAt[i], bulbs);
+            Assert.Equal(lit, Enumerable.Range(0, 3).Count(done.IsLit));
+            string shown = bulbs == 0 || lit >= bulbs ? heading : lit == 2 ? "GREAT!" : "LEVEL DONE";
+            Assert.Equal(shown, done.titleText!.Value);
         }
+        // Only a failure fills the card's lower band (the continue offer); a win's card is drawn short.
+        Assert.Equal(bulbs == 0 ? done.fullHeight : done.compactHeight, done.card!.SizeDelta.Y);
         lv.Seconds(0.2);
         Assert.True(done.Settled);
         Assert.True(lv.Rt.GetService<IRunReport>()!.RunEnded);

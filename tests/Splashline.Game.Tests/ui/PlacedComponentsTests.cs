@@ -83,4 +83,22 @@ public sealed class PlacedComponentsTests
         b.Frames(2);
         Assert.Equal(end, guide.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("https://example.org/games", true)]
+    public void MORE_GAMES_shows_only_with_a_store_page_set(string? page, bool shown)
+    {
+        var dir = Directory.CreateTempSubdirectory("splashline-menu").FullName;
+        if (page != null)
+            using (var before = new Runtime(new RuntimeOptions { DataDir = dir }))
+            {
+                before.Settings.SetString(Platform.Browser.StorePageKey, page);
+                before.Settings.Flush();
+            }
+        using var m = new MenuFixture(save: MenuFixture.Save(1), dataDir: dir);
+        m.Frames(2);
+        Assert.Equal(shown, m.Named("StorePage").ActiveSelf);
+    }
 }

@@ -39,8 +39,8 @@ public static class BossTemplates
         public const int Vessel = 201, Tentacle = 202, Target = 203, Tower = 204;
     }
 
-    /// <summary>The catalogue entries: id, name and how the template is built. Worlds 5 to 8 and the set pieces
-    /// (ids 220 and up) add their lines here.</summary>
+    /// <summary>The catalogue entries of worlds 1 to 4: id, name and how the template is built (worlds 5 to 8 and
+    /// the set pieces are SetPieceTemplates').</summary>
     public static readonly (int id, string name, Func<SpriteCatalog, GameObject> make)[] Catalogue =
     {
         (Ids.Vessel, "boss vessel", MakeVessel),
@@ -83,16 +83,6 @@ public static class BossTemplates
     }
 
     internal static Vector2 Px(float w, float h) => new(w / Ppu, h / Ppu);
-
-    /// <summary>The boss's trigger on a child of its own, tagged <see cref="Tag"/>.</summary>
-    internal static GameObject Trigger(GameObject boss, Vector2 offset, Vector2 size)
-    {
-        var t = boss.CreateChild("BossTrigger");
-        t.Tag = Tag;
-        t.Transform.LocalPosition = offset;
-        t.Add(new BoxCollider2D { Size = size, IsTrigger = true });
-        return t;
-    }
 
     /// <summary>The sound on a child of its own: its clip is looked up by name when the boss is placed.</summary>
     internal static AudioSource Sound(GameObject parent, string name, string clip)
@@ -157,7 +147,7 @@ public static class BossTemplates
         var burst = shot.CreateChild("Burst");
         burst.Transform.LocalPosition = WindowOffset;
         var burstFrames = sprites.Frames("fx/burst");
-        burst.Add(new SpriteRenderer { Sprite = burstFrames.Count > 0 ? burstFrames[0] : sprites.Get(Sprite.BuiltinCircle), Color = new Color(255, 190, 90), SortingLayer = "Effects", SortingOrder = 6 });
+        burst.Add(new SpriteRenderer { Sprite = burstFrames.Count > 0 ? burstFrames[0] : sprites.Get(Sprite.BuiltinCircle), Size = new Vector2(1.3f), Color = new Color(255, 190, 90), SortingLayer = "Effects", SortingOrder = 6 });
         var from = BarrelOffset + new Vector2(0, 0.5f);
         var fly = new AnimationClip(Level1Boss.ShotState, loop: false)
             .Active("ShotBall", (0, true), (0.2f, false)).Active("Burst", (0, false), (0.2f, true), (0.45f, false))

@@ -48,6 +48,16 @@ public sealed class Level1Boss : Component
         ShowProgress();
     }
 
+    // A boss taken off the field (the builder's Delete or Reload) takes its rule with it: the next try of the level
+    // is won on points again.
+    protected override void OnDestroy()
+    {
+        if (LevelManager.Instance is not { } lm) return;
+        foreach (var other in RT.FindObjectsOfType<Level1Boss>())
+            if (other != this) return;
+        lm.specialWinConditions = false;
+    }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (other == null || !other.IsAlive || other.Tag != "Ball") return;
@@ -108,6 +118,7 @@ public sealed class Level1Boss : Component
             if (ballAnumator != null && ballAnumator.IsAlive) ballAnumator.Play(ShotState);
             ballCOunt -= 1;
             shoutCount += 1;
+            Log.Info("Boss 1 shot " + shoutCount);
             StartCoroutine(ChangeWindow());
             ejectorBall?.SetActive(false);
             FieldSound.Play(RT, hitSound);

@@ -35,6 +35,7 @@ public sealed class Level2Boss : Component
         if (LevelManager.Instance is { IsGamePaused: true }) return;
         anim?.Play(UpState);
         idle = true;
+        Log.Info("Tentacle up for " + timeToDespawn + " s");
         FieldSound.Play(RT, liftSound);
     }
 

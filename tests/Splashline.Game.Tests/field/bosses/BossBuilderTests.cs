@@ -46,4 +46,18 @@ public class BossBuilderTests
         f.Seconds(2);
         Assert.Equal(0, f.Rt.Log.ExceptionCount);
     }
+
+    [Fact]
+    public void The_shooting_vessel_taken_off_the_builders_field_lets_a_try_be_won_on_points_again()
+    {
+        using var b = new BuilderFixture();
+        var entry = b.Inventory.itemsInElementsInventory.Single(e => e.ItemId == BossTemplates.Ids.Vessel);
+        b.Place(entry, new Vector2(-1, -3));
+        b.Frames(1);
+        var lm = Splashline.Game.Level.LevelManager.Instance!;
+        Assert.True(lm.specialWinConditions);
+        b.Key(Microsoft.Xna.Framework.Input.Keys.Delete);
+        Assert.Empty(b.Items());
+        Assert.False(lm.specialWinConditions);
+    }
 }
