@@ -101,7 +101,7 @@ internal static class AutoplayAll
         foreach (var r in rows)
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {r.Level} | {r.Result} | {(r.Forced ? "yes" : "no")} | {r.Points} | {r.Max} | {r.Game:0.0} | {r.Wall:0.000} | {(r.Wall > 0 ? r.Game / r.Wall : 0):0}x |"));
-        int good = rows.Count(r => r.Result is "Good" or "Better" or "TheBest");
+        int good = rows.Count(r => r.Won);
         int best = rows.Count(r => r.Result == "TheBest");
         int forced = rows.Count(r => r.Forced);
         int exceptions = rows.Sum(r => r.Exceptions);
