@@ -103,6 +103,8 @@ drawn=0; was_fresh=1
 for ((i = 0; i < 1500; i++)); do
   healthy
   grep -Eq "^control (Next|PlayAgain) " "$map" && break
+  # On a loaded machine the tutorial can come up later than the wait above allowed for.
+  if grep -q "^control Play " "$map"; then press Play; continue; fi
   if fresh_ball; then now_fresh=1; else now_fresh=0; fi
   if { [ "$now_fresh" = 1 ] && [ "$was_fresh" = 0 ]; } || ! grep -q "^mark line " "$map"; then
     read -r x0 y0 x1 y1 < <(ramp) || fail "the map shows no ejector or vessel: $(tr '\n' ' ' < "$map")"
