@@ -119,6 +119,66 @@ public static class WindowFrameBenchmark
         return rt.Log.ExceptionCount == 0 ? 0 : 1;
     }
 
+    /// <summary>
+    /// One window run the way a player's evening goes: the menu, level 1 played, back to the menu, then a level of
+    /// another world (<paramref name="secondLevel"/>, 30 by default) played to its end. Prints the peak memory of
+    /// the whole run and the frame figures of its play. The built-in player plays; the menu's own autoplayer takes
+    /// the first level and the way back, then the second level is started as its button would start it.
+    /// </summary>
+    public static int RunFlow(string[] args)
+    {
+        int secondLevel = 30;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--level" && i + 1 < args.Length) secondLevel = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else { Console.Error.WriteLine($"window-flow: unknown argument {args[i]}"); return 2; }
+        }
+        var data = Directory.CreateTempSubdirectory("splashline-bench").FullName;
+        using var rt = new Runtime(new RuntimeOptions { Headless = false, DataDir = data, Seed = 1, AssetsDir = HostPaths.FindAssets() });
+        rt.SetService(new LaunchOptions { Scene = Splashline.Game.Scenes.SceneRegistry.MainMenu, Autoplay = true, Seed = 1, DataDir = data });
+        Splashline.Game.Scenes.SceneRegistry.RegisterAll(rt);
+        var stats = new FrameStats();
+        int stage = 0;
+        double backAt = 0;
+        GameHost? host = null;
+        Stopwatch? started = null;
+        double startMs = -1;
+        bool Drive(Runtime r)
+        {
+            switch (stage)
+            {
+                case 0 when Splashline.Game.UI.MenuAutoPlayer.BackInMenu(r):
+                    Console.WriteLine($"  back in the menu: {host!.Textures!.Count} pictures, {host.Textures.Bytes / 1048576.0:F0} MB of pixels, RSS peak so far {FrameStats.PeakRssMb():F0} MB, now {Environment.WorkingSet / 1048576.0:F0} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB, heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} MB");
+                    stage = 1; backAt = r.Time.UnscaledTime; return false;
+                case 1 when r.Time.UnscaledTime - backAt > 2 && Splashline.Game.UI.MainMenuManager.Instance is { } menu:
+                    Splashline.Game.Model.NavigationServise.SetmaxLevel(Math.Max(Splashline.Game.Model.NavigationServise.maxLevel, secondLevel));
+                    menu.PlayGame(secondLevel);
+                    started = Stopwatch.StartNew();
+                    stage = 2; return false;
+                case 2 when startMs < 0 && r.Scenes.ActiveScene.Name == Splashline.Game.Scenes.SceneRegistry.Level:
+                    startMs = started!.Elapsed.TotalMilliseconds;
+                    return false;
+                case 2 when r.Scenes.ActiveScene.Name == Splashline.Game.Scenes.SceneRegistry.Level && r.GetService<IRunReport>() is { RunEnded: true }:
+                    Console.WriteLine($"  level {secondLevel} ended: {host!.Textures!.Count} pictures, {host.Textures.Bytes / 1048576.0:F0} MB of pixels, RSS now {Environment.WorkingSet / 1048576.0:F0} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB");
+                    return true;
+                default: return r.Time.UnscaledTime > 600;
+            }
+        }
+        using var made = host = new GameHost(rt, r => r.Scenes.LoadSceneImmediate(Splashline.Game.Scenes.SceneRegistry.MainMenu), new HostOptions
+        {
+            RememberWindow = false, Title = "Splashline window-flow bench", StopWhen = Drive,
+        });
+        host.Stats = stats;
+        host.Run();
+        var s = stats.Summarize();
+        Console.WriteLine($"window-flow: menu, level 1, menu, level {secondLevel}; {GraphicsAdapter.DefaultAdapter.Description}");
+        Console.WriteLine($"  level {secondLevel} start, from its button to its first frame: {startMs:F0} ms (its pictures warmed behind the loading screen)");
+        Console.WriteLine($"  peak RSS {s.PeakRssMb:F0} MB; frames of play {s.Frames}: p99 {s.P99Ms:F3} ms, max {s.MaxMs:F3} ms, over 16.7 ms {s.FramesOver16ms}, " +
+            $"{s.AllocatedBytesPerFrame:F0} B/frame, gen2 {s.Gen2}, pictures decoded in play {stats.PicturesDecodedInPlay}; reached stage {stage} of 2, exceptions {rt.Log.ExceptionCount}");
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        return rt.Log.ExceptionCount == 0 && stage == 2 ? 0 : 1;
+    }
+
     /// <summary>Counts drawn frames from inside the overlay pass (the last thing a frame draws).</summary>
     sealed class FrameProbe(Action onFrame)
     {

@@ -72,12 +72,8 @@ internal static class AutoplayAll
                     return ToolCommands.Usage;
             }
         }
-        game ??= FindGame();
-        if (game == null || !File.Exists(game))
-        {
-            stderr.WriteLine("autoplay-all: the game is not built; run `dotnet build src/Splashline -c Release` or pass --game DLL");
-            return ToolCommands.BadInput;
-        }
+        game = GameOrSay(game, "autoplay-all", stderr);
+        if (game == null) return ToolCommands.BadInput;
         outDir ??= Path.Combine(Path.GetTempPath(), "splashline-autoplay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(outDir);
         if (recordDir != null) Directory.CreateDirectory(recordDir);
@@ -101,7 +97,7 @@ internal static class AutoplayAll
         foreach (var r in rows)
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {r.Level} | {r.Result} | {(r.Forced ? "yes" : "no")} | {r.Points} | {r.Max} | {r.Game:0.0} | {r.Wall:0.000} | {(r.Wall > 0 ? r.Game / r.Wall : 0):0}x |"));
-        int good = rows.Count(r => r.Result is "Good" or "Better" or "TheBest");
+        int good = rows.Count(r => r.Won);
         int best = rows.Count(r => r.Result == "TheBest");
         int forced = rows.Count(r => r.Forced);
         int exceptions = rows.Sum(r => r.Exceptions);
@@ -163,12 +159,8 @@ internal static class AutoplayAll
         }
         if (dir == null) { stderr.WriteLine("replay-all: name the folder of recordings"); return ToolCommands.Usage; }
         if (!Directory.Exists(dir)) { stderr.WriteLine($"replay-all: {dir}: no such folder"); return ToolCommands.BadInput; }
-        game ??= FindGame();
-        if (game == null || !File.Exists(game))
-        {
-            stderr.WriteLine("replay-all: the game is not built; run `dotnet build src/Splashline -c Release` or pass --game DLL");
-            return ToolCommands.BadInput;
-        }
+        game = GameOrSay(game, "replay-all", stderr);
+        if (game == null) return ToolCommands.BadInput;
         var files = Directory.GetFiles(dir, "level-*.txt").OrderBy(f => f.Length).ThenBy(f => f, StringComparer.Ordinal).ToArray();
         string work = Path.Combine(Path.GetTempPath(), "splashline-replay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(work);
@@ -192,6 +184,15 @@ internal static class AutoplayAll
         stdout.WriteLine($"{files.Length} recordings replayed, {otherwise} ended otherwise");
         if (otherwise == 0) Directory.Delete(work, true);
         return otherwise == 0 ? ToolCommands.Ok : ToolCommands.BadInput;
+    }
+
+    /// The game to run: the one given, else the Release build in this checkout; null, and said, when there is none.
+    internal static string? GameOrSay(string? game, string command, TextWriter stderr)
+    {
+        game ??= FindGame();
+        if (game != null && File.Exists(game)) return game;
+        stderr.WriteLine($"{command}: the game is not built; run `dotnet build src/Splashline -c Release` or pass --game DLL");
+        return null;
     }
 
     /// The Release build of the executable in this checkout.

@@ -37,12 +37,8 @@ internal static class Gallery
             stderr.WriteLine("gallery: no display; run it under Xvfb (DISPLAY=:N or xvfb-run -a)");
             return ToolCommands.BadInput;
         }
-        game ??= AutoplayAll.FindGame();
-        if (game == null || !File.Exists(game))
-        {
-            stderr.WriteLine("gallery: the game is not built; run `dotnet build src/Splashline -c Release` or pass --game DLL");
-            return ToolCommands.BadInput;
-        }
+        game = AutoplayAll.GameOrSay(game, "gallery", stderr);
+        if (game == null) return ToolCommands.BadInput;
         var shots = GalleryShots.All.Where(s => only == null || only.Contains(s.Name)).ToArray();
         if (only != null && shots.Length != only.Count)
         {

@@ -152,7 +152,7 @@ internal static class LevelDesign
         new[]
         {
             L(3, 2, Spots.BombInUL, Spots.BombOutLL), L(3, 3, Spots.BombInUL, Spots.BombOutLL, Spots.PebbleUR),
-            L(4, 3, Spots.WindML, Spots.PointerUR, Spots.FunnelLR), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR, Spots.LanternML, Spots.BlockUR),
+            L(4, 3, Spots.PointerUR, Spots.FunnelLR), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR, Spots.LanternML, Spots.BlockUR),
             L(4, 3, Spots.MagnetUR, Spots.CrusherUL, Spots.LedgeLR), L(BallType.LIGHT, 3, 3, Spots.GravityML),
             L(4, 3, Spots.GateInUL, Spots.GateOutLR, Spots.SlopeML, Spots.PointerUR), L(4, 3, Spots.CrusherLL, Spots.WallUR, Spots.PlankML, Spots.LedgeLR),
             L(4, 3, Spots.BombInUL, Spots.BombOutLL, Spots.MagnetUR),
@@ -230,7 +230,8 @@ internal static class LevelDesign
         // A dark or light vessel takes the far end of the row, one place more.
         if (plan.Extra is { } extra) vessels.Add(extra);
         var pieces = new List<Piece>(plan.Pieces);
-        int flies = n == BonusLevel ? 4 : plan.Flies;
+        // Flies pay like two matches: later worlds hand out fewer of them, so points must come from the vessels.
+        int flies = n == BonusLevel ? 4 : Math.Max(1, plan.Flies - (w - 1) / 3);
         var spots = new List<(float, float)>();
         for (int i = 0; spots.Count < flies && i < FlySpots.Length * 2; i++)
         {

@@ -28,8 +28,11 @@ internal static class ToolCommands
           save crash-test DIR N   kill a process N times while it saves into DIR; save and settings must stay whole
           save soak DIR N         start, play and quit the real game N times on DIR, killed at random moments
           autoplay-all [--seed N] [--levels A-B] [--jobs N] [--game DLL] [--out DIR] [--no-bonus]
-              [--record DIR]      autoplay every level headless, in parallel, and print the table;
-                                  --record writes each run's recording (DIR/level-N.txt)
+              [--record DIR] [--player expert|novice|none] [--seeds A-B] [--curve FILE.png]
+                                  autoplay every level headless, in parallel, and print the table;
+                                  --record writes each run's recording (DIR/level-N.txt); --seeds plays each
+                                  level with every seed (with --player none: fails when one wins itself);
+                                  --curve plays expert and novice, checks the difficulty curve and plots it
           replay-all DIR [--jobs N] [--game DLL]
                                   replay every recording in DIR headless; exit 1 when one ends otherwise
           sounds check [ASSETS]   measure every shipped sound (peak, true peak, loudness, DC, tail); 1 on a fault

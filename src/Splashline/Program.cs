@@ -138,36 +138,25 @@ static class GameRun
         if (!rt.QuitRequested) rt.Quit();
         report.Exceptions = rt.Log.ExceptionCount;
         report.WallSeconds = wall.Elapsed.TotalSeconds;
-        if (stats != null)
+        // An output file that can't be written fails the run, after the others have been tried.
+        void Output(string what, Action write)
         {
-            try { stats.Write(launch.FrameStats!); }
+            try { write(); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Splashline: frame stats not written: {ex.Message}");
+                Console.Error.WriteLine($"Splashline: {what} not written: {ex.Message}");
                 code = code == 0 ? 1 : code;
             }
         }
-        if (launch.Report != null)
-        {
-            try { report.Write(launch.Report); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Splashline: report not written: {ex.Message}");
-                code = code == 0 ? 1 : code;
-            }
-        }
+        if (stats != null) Output("frame stats", () => stats.Write(launch.FrameStats!));
+        if (launch.Report != null) Output("report", () => report.Write(launch.Report));
         if (rt.GetService<RunRecorder>() is { } recorder && launch.Record != null)
         {
             var r = recorder.Recording;
             r.Result = report.Result;
             r.Points = report.Points;
             r.Frames = report.Frames;
-            try { r.Save(launch.Record); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Splashline: recording not written: {ex.Message}");
-                code = code == 0 ? 1 : code;
-            }
+            Output("recording", () => r.Save(launch.Record));
         }
         if (replay != null && code == 0)
         {

@@ -1,4 +1,5 @@
 using Splashline.Game.Levels;
+using static Splashline.Tools.Tests.ToolRun;
 
 namespace Splashline.Tools.Tests;
 
@@ -7,14 +8,6 @@ public sealed class LevelCheckTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("splashline-check-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = ToolCommands.Run(args, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
 
     private static SaveData Good() => new()
     {

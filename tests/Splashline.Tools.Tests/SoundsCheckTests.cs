@@ -1,5 +1,6 @@
 using Splashline.Engine;
 using Splashline.Tools.Sound;
+using static Splashline.Tools.Tests.ToolRun;
 
 namespace Splashline.Tools.Tests;
 
@@ -8,14 +9,6 @@ public sealed class SoundsCheckTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("splashline-sounds-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = ToolCommands.Run(args, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
 
     [Fact]
     public void Every_shipped_sound_keeps_the_rules()

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Splashline.Game.Levels;
 using Splashline.Game.Progress;
+using static Splashline.Tools.Tests.ToolRun;
 
 namespace Splashline.Tools.Tests;
 
@@ -11,14 +12,6 @@ public sealed class ToolCommandsTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private string PathOf(string name) => Path.Combine(_dir, name);
-
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = ToolCommands.Run(args, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
 
     private string LevelFile()
     {

@@ -24,7 +24,7 @@ wait_map() {
     [ -f "$map" ] && grep -Eq "$pattern" "$map" && return 0
     sleep 0.2
   done
-  fail "waited ${seconds}s for '$pattern'"
+  fail "waited ${seconds}s for '$pattern'; the screen had: $(tr '\n' ' ' < "$map" 2>/dev/null)"
 }
 where() { awk -v n="$1" '$1 == "control" && $2 == n { print $3, $4; exit }' "$map"; }
 # A field point (world units) in window pixels, from the map's "field" line.

@@ -8,7 +8,7 @@
 # convert (ImageMagick) are at hand, and skipped otherwise.
 # usage: window-journey.sh GAME_DLL WORKDIR
 set -euo pipefail
-dll="$(realpath "$1")"; work="$(realpath -m "$2")"
+dll="$(realpath "$1")"; work="$(realpath -m "$2")"; here="$(dirname "$(realpath "$0")")"
 mkdir -p "$work"; cd "$work"
 rm -rf map.txt ./*.png data   # a new player: no save, no settings
 map="$work/map.txt"
@@ -19,31 +19,9 @@ finish() { kill "$game" 2>/dev/null || true; }
 trap finish EXIT
 fail() { echo "window journey: $*" >&2; tail -20 "$work/game.log" >&2; exit 1; }
 
-win=""
-for _ in $(seq 120); do
-  win="$(xdotool search --name Splashline 2>/dev/null | head -1 || true)"
-  [ -n "$win" ] && break
-  kill -0 "$game" 2>/dev/null || fail "the game ended before its window showed"
-  sleep 0.5
-done
-[ -n "$win" ] || fail "no window"
-
-healthy() {
-  kill -0 "$game" 2>/dev/null || fail "the game died"
-  if grep -q '\[Exception\]' "$work/game.log"; then fail "the game logged an exception"; fi
-}
-# Waits until a line of the map matches (an extended regular expression), at most $2 seconds.
-wait_map() {
-  local pattern="$1" seconds="${2:-10}" i
-  for ((i = 0; i < seconds * 5; i++)); do
-    healthy
-    [ -f "$map" ] && grep -Eq "$pattern" "$map" && return 0
-    sleep 0.2
-  done
-  fail "waited ${seconds}s for '$pattern'; the screen had: $(tr '\n' ' ' < "$map" 2>/dev/null)"
-}
-where() { awk -v n="$1" '$1 == "control" && $2 == n { print $3, $4; exit }' "$map"; }
-point() { xdotool mousemove --window "$win" "$@"; sleep 0.15; }
+log="$work/game.log"
+. "$here/window-hands.sh"
+find_window
 # Press and release apart, as a finger does; "quick" clicks in one go, shorter than a frame.
 press() {
   wait_map "^control $1 " "${2:-10}"
@@ -58,7 +36,7 @@ shot() {
   xwd -root -silent | convert xwd:- -crop "${WIDTH}x${HEIGHT}+${X}+${Y}" +repage "$work/$1.png"
 }
 # Press at one window point, move the held pointer to another in small steps, release there.
-drag() {
+drag_px() {
   local x0="$1" y0="$2" x1="$3" y1="$4"
   xdotool mousemove --window "$win" "$x0" "$y0"
   sleep 0.05
@@ -125,10 +103,12 @@ drawn=0; was_fresh=1
 for ((i = 0; i < 1500; i++)); do
   healthy
   grep -Eq "^control (Next|PlayAgain) " "$map" && break
+  # On a loaded machine the tutorial can come up later than the wait above allowed for.
+  if grep -q "^control Play " "$map"; then press Play; continue; fi
   if fresh_ball; then now_fresh=1; else now_fresh=0; fi
   if { [ "$now_fresh" = 1 ] && [ "$was_fresh" = 0 ]; } || ! grep -q "^mark line " "$map"; then
     read -r x0 y0 x1 y1 < <(ramp) || fail "the map shows no ejector or vessel: $(tr '\n' ' ' < "$map")"
-    drag "$x0" "$y0" "$x1" "$y1"
+    drag_px "$x0" "$y0" "$x1" "$y1"
     drawn=$((drawn + 1))
     [ "$drawn" = 3 ] && { sleep 0.3; shot level; }
     # The map shows the new line a few frames later.

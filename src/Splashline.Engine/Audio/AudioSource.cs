@@ -171,10 +171,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (!CanPlay(oneShot, out var audio)) return;
-        float v = Math.Clamp(EffectiveVolume * volumeScale, 0f, 1f);
-        audio.Record(oneShot!, v, oneShot: true, loop: false, Name, pitch);
-        audio.Started(oneShot!, v, pitch, null);
-        audio.Device.PlayOneShot(oneShot!, v, pitch);
+        audio.PlayOneShot(oneShot!, EffectiveVolume * volumeScale, pitch, Name);
     }
 
     public void Stop()

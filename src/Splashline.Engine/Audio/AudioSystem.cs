@@ -89,9 +89,6 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>The factor the headroom keeps on the master volume now: 1, or less while loud sounds overlap.</summary>
-    public float HeadroomGain => headroomGain;
-
     /// <summary>Plays a clip once, not tied to any object (it outlives the scene), at a volume 0 to 1 and a pitch.</summary>
     public void PlayOneShot(AudioClip clip, float volume, float pitch = 1f, string source = "")
     {

@@ -37,6 +37,8 @@ public sealed class SceneManager
     public int Loads { get; private set; }
     public Scene Persistent { get; }
     public event Action<Scene>? SceneLoaded;
+    /// <summary>A scene change was asked for (it happens at the end of this frame, or when an asynchronous load is done).</summary>
+    public event Action? LoadStarted;
 
     internal SceneManager(Runtime runtime)
     {
@@ -54,8 +56,8 @@ public sealed class SceneManager
 
     public bool HasScene(string name) => byName.ContainsKey(name);
 
-    public void LoadScene(string name) => pending = Find(name);
-    public void LoadScene(int index) => pending = Find(index);
+    public void LoadScene(string name) { pending = Find(name); LoadStarted?.Invoke(); }
+    public void LoadScene(int index) { pending = Find(index); LoadStarted?.Invoke(); }
 
     public SceneLoadOperation LoadSceneAsync(int index) => StartAsync(Find(index));
     public SceneLoadOperation LoadSceneAsync(string name) => StartAsync(Find(name));
@@ -71,6 +73,7 @@ public sealed class SceneManager
 
     SceneLoadOperation StartAsync(SceneDefinition def)
     {
+        LoadStarted?.Invoke();
         var op = new SceneLoadOperation { Definition = def, framesLeft = AsyncLoadFrames, totalFrames = Math.Max(1, AsyncLoadFrames) };
         loading.Add(op);
         return op;

@@ -73,8 +73,12 @@ public sealed class SettingsStore
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            foreach (var (k, (kind, v)) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            // The keys sorted on their own: a sorter over the entries would be compiled at start-up for this alone.
+            var keys = new List<string>(values.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            foreach (var k in keys)
             {
+                var (kind, v) = values[k];
                 w.WriteStartObject(k);
                 switch (kind)
                 {

@@ -91,10 +91,6 @@ public sealed class FrameStats
             ["gen0"] = s.Gen0, ["gen1"] = s.Gen1, ["gen2"] = s.Gen2, ["peakRssMb"] = s.PeakRssMb,
             ["picturesDecodedInPlay"] = PicturesDecodedInPlay,
         }, new JsonSerializerOptions { WriteIndented = true });
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        File.WriteAllText(tmp, json + "\n");
-        File.Move(tmp, path, overwrite: true);
+        AtomicFile.WriteAllText(path, json + "\n", durable: false);
     }
 }

@@ -150,6 +150,7 @@ public sealed class GameHost : Game
         Runtime.SetService<IPictureWarmer>(Textures);
         Runtime.SetService(RenderContext);
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        Runtime.Scenes.LoadStarted += () => Textures.ForgetWarmed();
         RenderRegistry.Of(Runtime);
         sceneRenderer = new SceneRenderer(RenderContext);
         input = new MonoGameInput(this, Runtime.Log);

@@ -67,15 +67,8 @@ public sealed class UiMap
                 if (EventSystem.Bubble<IPointerClickHandler>(hit) != b) continue;
                 text.Append(ci, $"control {go.Name.Replace(' ', '_')} {Math.Round(mid.X + origin.X)} {Math.Round(mid.Y + origin.Y)}\n");
             }
-        var now = text.ToString();
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, now);
-            File.Move(tmp, path, overwrite: true);
-        }
+        // Swapped in whole, so a script never reads half a map.
+        try { AtomicFile.WriteAllText(path, text.ToString(), durable: false); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             rt.Log.Warning($"UI map not written: {ex.Message}");

@@ -46,12 +46,18 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
         public readonly bool Half = half;
     }
 
-    readonly Dictionary<string, Task<Decoded?>> warming = new();
+    readonly HashSet<string> warming = new(StringComparer.Ordinal);
     readonly HashSet<string> asked = new(StringComparer.Ordinal);
-    readonly Queue<string> warmOrder = new();
+    // Two decoders take names in turn; at most four decoded pictures wait for their upload, so a long warm-up
+    // never holds more than a few pictures' pixels beside the textures.
+    readonly System.Collections.Concurrent.BlockingCollection<(string name, bool half)> toDecode = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<(string name, Decoded? picture)> decoded = new();
+    readonly SemaphoreSlim room = new(4);
+    static readonly int DecoderThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 2);
+    int decoderThreads;
+    long garbageSinceCollect;
+    const long CollectEveryBytes = 32L << 20;
     int warmTotal, warmDone;
-    // Two decoders: enough to keep the uploads fed; more only raise the peak of pixels in flight.
-    static readonly SemaphoreSlim decoders = new(2);
 
     public GraphicsDevice GraphicsDevice => device;
     /// <summary>A 1×1 white texture: solid quads, tinted lines, particles without a sprite.</summary>
@@ -116,11 +122,7 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
     {
         if (string.IsNullOrEmpty(name)) return Missing;
         if (byName.TryGetValue(name, out var e)) { e.LastUsed = frame; return e.Texture; }
-        if (warming.TryGetValue(name, out var task))
-        {
-            if (!task.IsCompleted) return Pending;
-            return Upload(name, task.Result);
-        }
+        if (warming.Contains(name)) return Pending;
         Texture2D? t;
         bool fromFile = false;
         if (name == Sprite.BuiltinCircle) t = MakeCircle(Sprite.BuiltinCircleSize);
@@ -149,27 +151,20 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
     {
         if (warming.Count == 0) warmTotal = warmDone = 0;
         bool half = PictureScale < 1f;
+        while (decoderThreads < DecoderThreads)
+        {
+            decoderThreads++;
+            new Thread(DecodeLoop) { IsBackground = true, Name = "Picture decoder", Priority = ThreadPriority.BelowNormal }.Start();
+        }
         foreach (var name in names)
         {
             if (string.IsNullOrEmpty(name)) continue;
             asked.Add(name);
-            if (byName.ContainsKey(name) || warming.ContainsKey(name)) continue;
+            if (byName.ContainsKey(name) || warming.Contains(name)) continue;
             if (name.StartsWith("builtin/", StringComparison.Ordinal)) continue;
             if (PathOf(name) is not { } file || !File.Exists(file)) continue;
-            warming[name] = Task.Run(async () =>
-            {
-                await decoders.WaitAsync().ConfigureAwait(false);
-                try
-                {
-                    var d = Decode(name, half);
-                    // Each large picture leaves its file and its full-size pixels behind: collect them before the next
-                    // one, or a scene's warm-up piles them up into the process's peak memory.
-                    if (d != null && d.Width * d.Height >= 256 * 256) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
-                    return d;
-                }
-                finally { decoders.Release(); }
-            });
-            warmOrder.Enqueue(name);
+            warming.Add(name);
+            toDecode.Add((name, half));
             warmTotal++;
         }
     }
@@ -186,17 +181,32 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
         if (warming.Count == 0) return 0;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int n = 0;
-        while (warmOrder.Count > 0)
+        while (decoded.TryDequeue(out var item))
         {
-            var name = warmOrder.Peek();
-            if (!warming.TryGetValue(name, out var task)) { warmOrder.Dequeue(); continue; }
-            if (!task.IsCompleted) break;
-            warmOrder.Dequeue();
-            Upload(name, task.Result);
+            room.Release();
+            if (!warming.Contains(item.name)) continue;   // released or loaded some other way meanwhile
+            Upload(item.name, item.picture);
             n++;
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
         return n;
+    }
+
+    void DecodeLoop()
+    {
+        foreach (var (name, half) in toDecode.GetConsumingEnumerable())
+        {
+            room.Wait();
+            var d = Decode(name, half);
+            // Each picture leaves its file and its full-size pixels behind: collect them every few dozen megabytes,
+            // or a scene's warm-up piles them up into the process's peak memory.
+            if (d != null && Interlocked.Add(ref garbageSinceCollect, (long)d.Width * d.Height * (half ? 16 : 4)) > CollectEveryBytes)
+            {
+                Interlocked.Exchange(ref garbageSinceCollect, 0);
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            }
+            decoded.Enqueue((name, d));
+        }
     }
 
     Texture2D Upload(string name, Decoded? d)
@@ -235,9 +245,12 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
         return gone.Count;
     }
 
+    /// <summary>A scene change was asked for: what was warmed before it is the old scene's, not the next one's.</summary>
+    public void ForgetWarmed() => asked.Clear();
+
     /// <summary>
-    /// A new scene is in: releases what neither it (<paramref name="scenePictures"/>) nor anything warmed since the
-    /// last scene change will draw, and warms the rest.
+    /// A new scene is in: releases what neither it (<paramref name="scenePictures"/>) nor anything warmed for it since
+    /// its load was asked for will draw, and warms the rest.
     /// </summary>
     public int ChangeScene(IReadOnlySet<string> scenePictures)
     {
@@ -247,6 +260,18 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
         int released = ReleaseExcept(keep);
         Warm(scenePictures);
         return released;
+    }
+
+    /// <summary>Bytes of pixels the pictures held now take, mip levels included.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var e in byName.Values)
+                n += (long)e.Texture.Width * e.Texture.Height * 4 * (e.Texture.LevelCount > 1 ? 4 : 3) / 3;
+            return n;
+        }
     }
 
     /// <summary>Pictures held now (loaded, generated and put).</summary>
@@ -375,6 +400,7 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
 
     public void Dispose()
     {
+        toDecode.CompleteAdding();
         foreach (var t in ids.Keys) t.Dispose();
         byName.Clear();
         ids.Clear();

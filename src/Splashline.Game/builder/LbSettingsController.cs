@@ -377,7 +377,8 @@ public sealed class LbSettingsController : Component
     public LbLayoutState CaptureState()
     {
         var state = new LbLayoutState { World = LbInventoryManager.Instance?.LoadedWorld ?? -1, Background = backgroundSpriteNum };
-        foreach (var placed in PlacedItems())
+        var pieces = PlacedItems();
+        foreach (var placed in pieces)
         {
             var inner = placed.ItemT!.Transform;
             state.Pieces.Add(new LbLayoutState.Piece(placed.ItemId, placed.Transform.Position, inner.LocalRotation,
@@ -391,7 +392,7 @@ public sealed class LbSettingsController : Component
         if (LbInventoryManager.Instance is { } inventory)
         {
             state.Quantities = inventory.AllEntries().Select(e => e.Quantity).ToArray();
-            if (inventory.WorldSelectedItem is { } selected) state.Selected = PlacedItems().IndexOf(selected);
+            if (inventory.WorldSelectedItem is { } selected) state.Selected = pieces.IndexOf(selected);
         }
         return state;
     }
@@ -424,13 +425,9 @@ public sealed class LbSettingsController : Component
     public List<ItemData?> GetInstantiatedItemsList()
     {
         var list = new List<ItemData?>();
-        if (instansiatedObjectsParent == null) return list;
-        var t = instansiatedObjectsParent.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
+        foreach (var placed in PlacedItems())
         {
-            var placed = t.GetChild(i).GameObject.GetComponent<LbItemInWorldspace>();
-            if (placed?.ItemT == null || placed.IsDeleted) continue;
-            var inner = placed.ItemT.Transform;
+            var inner = placed.ItemT!.Transform;
             var (z, w) = placed.KeptRotation is { } kept && kept.Degrees == inner.LocalRotation
                 ? (kept.Z, kept.W) : PlaneRotation.ToQuaternion(inner.LocalRotation);
             list.Add(new ItemData

@@ -164,7 +164,8 @@ public static class FrogAnimations
             return this;
         }
 
-        public (float, Sprite?)[] ToArray() => keys.OrderBy(k => k.Item1).ToArray();
+        // In the order given: the track sorts its keys by time, keeping keys of one time in this order.
+        public (float, Sprite?)[] ToArray() => keys.ToArray();
     }
 
     /// <summary>States in which a catch shows as a gulp.</summary>

@@ -7,7 +7,7 @@ namespace Splashline.Game.Levels;
 /// <summary>
 /// Every picture a level may show, so the window can decode them behind the loading screen instead of in play:
 /// its world's folder, the frog (in the costume its world dresses it in), balls, vessels, liquids, effects, the
-/// field's elements and the in-level screens; the bosses' pictures only on a boss level.
+/// field's elements and the in-level screens; the bosses' pictures and the rocket parts they pay only on a boss level.
 /// </summary>
 public static class LevelPictures
 {
@@ -21,7 +21,8 @@ public static class LevelPictures
         Folder($"worlds/{WorldCatalog.Keys[WorldCatalog.WorldIndexOf(globalLevel)]}/");
         if (globalLevel is >= 10 and <= 18) Folder("frog_underwater/");
         if (globalLevel is >= 55 and <= 63) Folder("frog_snow/");
-        if (LevelNumbers.IsBoss(globalLevel)) Folder("boss/");
+        // A boss pays a rocket part, which the result panel shows.
+        if (LevelNumbers.IsBoss(globalLevel)) { Folder("boss/"); Folder("rocket/part_"); }
         return names;
     }
 

@@ -69,6 +69,8 @@ public sealed class SolutionFilm
     public bool StopAsked { get; internal set; }
     internal IInputSource? Device;
     byte[]? save;
+    // False when the save could not be read at the purchase: then the film has nothing to put back and leaves it.
+    bool saveRead;
 
     SolutionFilm(RunRecording recording, int level)
     {
@@ -95,7 +97,7 @@ public sealed class SolutionFilm
         var film = new SolutionFilm(Find(rt, level)!, level);
         NavigationServise.gold -= Price;
         SavigProgresiion.Instance.SaveGame();
-        film.save = ReadSave(rt);
+        film.saveRead = ReadSave(rt, out film.save);
         film.Playing = true;
         film.Device = rt.InputSource;
         rt.SetService(film);
@@ -114,7 +116,7 @@ public sealed class SolutionFilm
         if (!Playing) return;
         Playing = false;
         rt.InputSource = Device ?? new NoInput();
-        WriteSave(rt, save);
+        if (saveRead) WriteSave(rt, save);
         SavigProgresiion.Instance.LoadGame();
         NavigationServise.level = Level;
         rt.Log.Info($"Solution of level {Level}: the film is over");
@@ -124,20 +126,27 @@ public sealed class SolutionFilm
 
     static string SavePath(Runtime rt) => Path.Combine(rt.Paths.PersistentDataPath, SaveFileFormat.FileName);
 
-    static byte[]? ReadSave(Runtime rt)
+    // Through the run's player files, as the game's own saves go, so the same disk faults hold for the film.
+    static bool ReadSave(Runtime rt, out byte[]? bytes)
     {
-        try { return File.Exists(SavePath(rt)) ? File.ReadAllBytes(SavePath(rt)) : null; }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { rt.Log.Error($"Solution: save not read: {ex.Message}"); return null; }
+        bytes = null;
+        try
+        {
+            if (!rt.Files.Exists(SavePath(rt))) return true;
+            bytes = rt.Files.Read(SavePath(rt), SaveFileFormat.MaxFileBytes, out bool tooLarge);
+            return !tooLarge;
+        }
+        catch (Exception ex) when (StorageStatus.IsFileFault(ex)) { rt.Log.Error($"Solution: save not read: {ex.Message}"); return false; }
     }
 
     static void WriteSave(Runtime rt, byte[]? bytes)
     {
         try
         {
-            if (bytes != null) AtomicFile.WriteAllBytes(SavePath(rt), bytes);
-            else if (File.Exists(SavePath(rt))) File.Delete(SavePath(rt));
+            if (bytes != null) rt.Files.Write(SavePath(rt), bytes, durable: true);
+            else if (rt.Files.Exists(SavePath(rt))) File.Delete(SavePath(rt));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { rt.Log.Error($"Solution: save not put back: {ex.Message}"); }
+        catch (Exception ex) when (StorageStatus.IsFileFault(ex)) { rt.Log.Error($"Solution: save not put back: {ex.Message}"); }
     }
 }
 

@@ -134,9 +134,12 @@ public sealed class MainMenuManager : Component
         // In the window the level's pictures are decoded behind this screen, and the level comes in once they are
         // ready, so nothing is decoded during play; the bar follows the slower of the two.
         var warmer = RT.GetService<IPictureWarmer>();
-        if (warmer != null) Levels.LevelPictures.Warm(RT, NavigationServise.level);
         operation = RT.Scenes.LoadSceneAsync(sceneIndex);
-        if (warmer != null) operation.AllowSceneActivation = false;
+        if (warmer != null)
+        {
+            Levels.LevelPictures.Warm(RT, NavigationServise.level);
+            operation.AllowSceneActivation = false;
+        }
         while (true)
         {
             if (operation == null || operation.IsDone)
