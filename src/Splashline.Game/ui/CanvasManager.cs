@@ -277,7 +277,12 @@ public sealed class CanvasManager : Component
     public void LoadNextLevel()
     {
         RT.Settings.SetInt(KeyNextButton, 1);
-        if (NavigationServise.energy <= 0) return;
+        // Out of energy, NEXT says so as PLAY AGAIN does, rather than seeming not to work.
+        if (NavigationServise.energy <= 0)
+        {
+            StartCoroutine(LowEnergy());
+            return;
+        }
         if (NavigationServise.level >= LevelManager.LastLevel)
         {
             Log.Warning("LoadNextLevel: level " + NavigationServise.level + " is the last one");

@@ -116,4 +116,31 @@ public class PathMendsTests
         Assert.False(lv.Level.IsGamePaused);
         Assert.Equal(30, lv.Level.Points);
     }
+
+    [Fact]
+    public void Next_without_energy_says_so_as_play_again_does()
+    {
+        // The last unit goes on this level; the next comes back in ten minutes.
+        using var lv = new LevelFixture(beforeLoad: rt =>
+        {
+            rt.Settings.SetString(Splashline.Game.Progress.TimeManager.KeyLastAddedTime, Splashline.Game.Progress.TimeManager.DateToString(rt.Clock.Now));
+            rt.Settings.SetInt(Splashline.Game.Progress.TimeManager.KeyTimeToNextEnergy, 600);
+            rt.Settings.SetInt(Splashline.Game.Progress.TimeManager.KeyEnergy, 0);
+        });
+        lv.Rt.Find("BallsActivator")?.DestroyImmediate();
+        lv.Frames(2);
+        var hands = new PlayerHands(lv.Rt, lv.Input);
+        RunOutSoon(lv, points: 500);
+        Assert.True(hands.WaitFor(() => Screens.IsLevelDoneActive && hands.Sees("Next"), 4));
+        Assert.Equal(0, NavigationServise.energy);
+        var notice = Screens.lowEnergyText!;
+        Assert.False(notice.ActiveSelf);
+        hands.Tap("Next");
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(1, NavigationServise.level);
+        Assert.Same(Screens.levelDoneScreen, Screens.actualScreen);
+        lv.Seconds(3.5);
+        Assert.False(notice.ActiveSelf);
+        Assert.Equal(0, lv.Rt.Log.ExceptionCount);
+    }
 }
