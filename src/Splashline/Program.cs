@@ -16,7 +16,46 @@ if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 if (cl.CheckScreenshot != null) return ScreenshotCheck.Run(cl.CheckScreenshot);
 foreach (var w in cl.Warnings) Console.Error.WriteLine($"Splashline: {w}");
 
+using var quitSignals = QuitSignals.Listen();
 return GameRun.Run(cl.Launch, cl.LevelFile);
+
+/// <summary>
+/// SIGTERM (a logout, a shutdown, a process manager) and SIGINT (Ctrl+C) end the run as closing the window
+/// does: the frame loop stops and the game's quit steps run, so the save, the energy clock and the settings
+/// are written. A second signal while the first waits is not held back.
+/// </summary>
+static class QuitSignals
+{
+    static volatile bool requested;
+
+    public static bool Requested => requested;
+
+    public static IDisposable Listen()
+    {
+        var all = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT })
+        {
+            try
+            {
+                all.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = !requested;
+                    requested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        return new Registrations(all);
+    }
+
+    sealed class Registrations(List<System.Runtime.InteropServices.PosixSignalRegistration> all) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in all) r.Dispose();
+        }
+    }
+}
 
 static class GameRun
 {
@@ -139,7 +178,7 @@ static class GameRun
         rt.Scenes.LoadSceneImmediate(scene);
         long limit = (long)Math.Round((launch.Seconds ?? HeadlessCapSeconds) / TimeState.FixedStep);
         var game = rt.GetService<IRunReport>();
-        for (long f = 0; f < limit && !rt.QuitRequested; f++)
+        for (long f = 0; f < limit && !rt.QuitRequested && !QuitSignals.Requested; f++)
         {
             if (stats == null) rt.Frame(TimeState.FixedStep);
             else
@@ -171,7 +210,7 @@ static class GameRun
                 Seconds = launch.Seconds, Screenshot = launch.Screenshot, Icon = "worlds/pond/frog",
                 UiMap = launch.UiMap,
                 // A replay in the window ends where the headless one would.
-                StopWhen = replay == null ? null : r => r.GetService<IRunReport>() is { RunEnded: true },
+                StopWhen = replay == null ? _ => QuitSignals.Requested : r => QuitSignals.Requested || r.GetService<IRunReport>() is { RunEnded: true },
             });
         host.Stats = stats;
         host.Finishing += r => taken = RunReport.Capture(r, wall.Elapsed.TotalSeconds);

@@ -169,6 +169,45 @@ public class HeadlessRunTests
         finally { File.Delete(file); File.Delete(report); }
     }
 
+    [Fact]
+    public void A_terminate_signal_quits_the_game_as_closing_it_does()
+    {
+        // A logout or a shutdown sends SIGTERM: the game's quit steps must run, or the next start skips the
+        // splash ("gameStart" is left at 1) and what the energy clock holds is lost.
+        var dir = Directory.CreateTempSubdirectory("splashline-signal").FullName;
+        try
+        {
+            var data = Path.Combine(dir, "data");
+            var settings = Path.Combine(data, "settings.json");
+            var game = typeof(QuitSignals).Assembly.Location;
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { game, "--headless", "--data-dir", data, "--seconds", "100000" },
+                RedirectStandardOutput = true, RedirectStandardError = true,
+            })!;
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            bool entered = false;
+            for (int i = 0; i < 200 && !entered && !p.HasExited; i++)
+            {
+                Thread.Sleep(100);
+                try { entered = File.Exists(settings) && StoredInt(File.ReadAllText(settings), "gameStart") == 1; }
+                catch (IOException) { }
+            }
+            Assert.True(entered, "the menu never started");
+            using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", p.Id.ToString() })) kill.WaitForExit();
+            Assert.True(p.WaitForExit(20_000), "the game did not quit");
+            Assert.Equal(0, p.ExitCode);
+            Assert.Equal(0, StoredInt(File.ReadAllText(settings), "gameStart"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    static int StoredInt(string settingsJson, string key) =>
+        JsonDocument.Parse(settingsJson).RootElement.TryGetProperty(key, out var v) ? v.GetProperty("int").GetInt32() : -1;
+
     static readonly string[] StatsKeys = { "frames", "p50Ms", "p99Ms", "maxMs", "framesOver16ms", "allocatedBytesPerFrame",
         "gen0", "gen1", "gen2", "peakRssMb", "picturesDecodedInPlay" };
 

@@ -14,7 +14,8 @@ namespace Splashline.Engine.Host;
 /// control Play 270 341      (name, then the middle of the control)
 /// mark vessel 99 875         (a named point of the field, see <see cref="IUiMapMarks"/>)
 /// </code>
-/// Only controls that would take a press at their middle are listed: nothing hidden, covered or switched off.
+/// Only controls that would take a press at their middle are listed: nothing hidden, covered, switched off or
+/// outside the view.
 /// </summary>
 public sealed class UiMap
 {
@@ -58,6 +59,8 @@ public sealed class UiMap
             {
                 if (go.GetComponent<Button>() is not { } b || !b.IsInteractable()) continue;
                 var mid = b.Rect.ScreenRect.Center;
+                // A control slid out of the view (another page of a pager) is still hit by a raycast there.
+                if (mid.X < 0 || mid.Y < 0 || mid.X >= rt.Screen.X || mid.Y >= rt.Screen.Y) continue;
                 // The first raycast lays the canvases out; the rest reuse it.
                 var hit = collected ? events.RaycastLaidOut(mid) : events.Raycast(mid);
                 collected = true;

@@ -37,4 +37,10 @@ public sealed class DebugActivator : Component
 public sealed class DebugScript : Component
 {
     public void Debuging() => Log.Info("BUTTON PRESED");
+
+    /// <summary>
+    /// Starts the menu scene again. The level selection opens levels and worlds only as the menu starts, so a
+    /// step that changes the levels in the save shows its effect at once this way.
+    /// </summary>
+    public void ReopenMenu() => RT.Scenes.LoadSceneAsync(GameObject.Scene!.Name);
 }

@@ -271,8 +271,8 @@ public static class ShopScreens
         var inter = menu.GameObject.Add(new InitializeAdsScript());
         (string caption, Action act)[] steps =
         {
-            ("+9 LEVELS", () => SavigProgresiion.Instance.AddProgresion(9)),
-            ("CLEAR SAVE", () => SavigProgresiion.Instance.ClearSave()),
+            ("+9 LEVELS", () => { SavigProgresiion.Instance.AddProgresion(9); script.ReopenMenu(); }),
+            ("CLEAR SAVE", () => { SavigProgresiion.Instance.ClearSave(); script.ReopenMenu(); }),
             ("+10 PARTS", garage.AddParts),
             ("+1 ENERGY", () => TimeManager.Instance.AddEnergy(1)),
             ("-1 ENERGY", () => TimeManager.Instance.RemoveEnergy()),
@@ -280,7 +280,12 @@ public static class ShopScreens
             ("+100 GOLD", () => bonuses.AddGold(100)),
             ("-100 GOLD", () => goldShop.RemoveGold(100)),
             ("+1 MAX ENERGY", () => goldShop.AddMaxEnergy(1)),
-            ("ALL LEVELS", () => NavigationServise.SetmaxLevel(NavigationServise.MaxOpenLevel)),
+            ("ALL LEVELS", () =>
+            {
+                NavigationServise.SetmaxLevel(NavigationServise.MaxOpenLevel);
+                SavigProgresiion.Instance.SaveGame();
+                script.ReopenMenu();
+            }),
             ("LEVEL 1", () => NavigationServise.SetLevel(1)),
             ("AD TEST", ads.Debugbutton),
             ("INTERSTITIAL", inter.ShowInterstitialAd),

@@ -24,6 +24,9 @@ public class UiMapTests
             f.MakeButton(f.Canvas.GameObject, "Off", new Vector2(0, -300), new Vector2(200, 100)).Interactable = false;
             var hidden = f.MakeButton(f.Canvas.GameObject, "Hidden", new Vector2(0, -600), new Vector2(200, 100));
             hidden.GameObject.SetActive(false);
+            // Slid out of the 540 x 960 view, as the pages of a pager are.
+            f.MakeButton(f.Canvas.GameObject, "Beside", new Vector2(600, 300), new Vector2(200, 100));
+            f.MakeButton(f.Canvas.GameObject, "Below", new Vector2(0, -1000), new Vector2(200, 100));
         });
         f.Rt.SetService<IUiMapMarks>(new Marks());
         f.Frames(1);
