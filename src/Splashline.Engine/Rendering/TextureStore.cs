@@ -350,15 +350,16 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
             for (int x = 0; x < nw; x++)
             {
                 int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, x * 2 + 1);
-                Color a = Premultiply(rgba, (y0 * w + x0) * 4), b = Premultiply(rgba, (y0 * w + x1) * 4),
-                    c = Premultiply(rgba, (y1 * w + x0) * 4), e = Premultiply(rgba, (y1 * w + x1) * 4);
-                next[y * nw + x] = new Color(
-                    (byte)((a.R + b.R + c.R + e.R + 2) >> 2), (byte)((a.G + b.G + c.G + e.G + 2) >> 2),
-                    (byte)((a.B + b.B + c.B + e.B + 2) >> 2), (byte)((a.A + b.A + c.A + e.A + 2) >> 2));
+                next[y * nw + x] = Average(Premultiply(rgba, (y0 * w + x0) * 4), Premultiply(rgba, (y0 * w + x1) * 4),
+                    Premultiply(rgba, (y1 * w + x0) * 4), Premultiply(rgba, (y1 * w + x1) * 4));
             }
         }
         return next;
     }
+
+    static Color Average(Color a, Color b, Color c, Color e) => new(
+        (byte)((a.R + b.R + c.R + e.R + 2) >> 2), (byte)((a.G + b.G + c.G + e.G + 2) >> 2),
+        (byte)((a.B + b.B + c.B + e.B + 2) >> 2), (byte)((a.A + b.A + c.A + e.A + 2) >> 2));
 
     /// <summary>A 2×2 box filter of premultiplied pixels: the next mip level.</summary>
     static Color[] HalfOf(Color[] data, int w, int h, out int nw, out int nh)
@@ -371,10 +372,7 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
             for (int x = 0; x < nw; x++)
             {
                 int x0 = Math.Min(w - 1, x * 2), x1 = Math.Min(w - 1, x * 2 + 1);
-                Color a = data[y0 * w + x0], b = data[y0 * w + x1], c = data[y1 * w + x0], e = data[y1 * w + x1];
-                next[y * nw + x] = new Color(
-                    (byte)((a.R + b.R + c.R + e.R + 2) >> 2), (byte)((a.G + b.G + c.G + e.G + 2) >> 2),
-                    (byte)((a.B + b.B + c.B + e.B + 2) >> 2), (byte)((a.A + b.A + c.A + e.A + 2) >> 2));
+                next[y * nw + x] = Average(data[y0 * w + x0], data[y0 * w + x1], data[y1 * w + x0], data[y1 * w + x1]);
             }
         }
         return next;
