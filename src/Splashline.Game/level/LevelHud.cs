@@ -70,7 +70,7 @@ public static class LevelHud
         Label(bar.GameObject, "NextCaption", "NEXT", new Vector2(0, -198), new Vector2(200, 36), 28, Soft, TextAnchor.UpperCenter, anchorX: 0.5f, pivotX: 0.5f);
 
         // Target counter, right, on the world's goal badge: beside the badge's star the icon of the rating in reach,
-        // and the points it needs.
+        // and the points it needs, right of the icon ("GOLD" included).
         Label(bar.GameObject, "TargetCaption", "GOAL", new Vector2(-44, -18), new Vector2(300, 42), 32, Soft, TextAnchor.UpperRight, anchorX: 1, pivotX: 1);
         Badge(bar.GameObject, GoalBadge, new Vector2(-28, -124), new Vector2(360, 120), 1, white);
         var icon = UIRect.Create(bar.GameObject, "TargetIcon", new Vector2(76, 76));
@@ -81,7 +81,7 @@ public static class LevelHud
         string[] targetIcons = { "ui/bulb_off", "ui/bulb_on", "ui/icon_star", "ui/icon_trophy" };
         for (int i = 0; i < 4; i++) level.ballCountertImageSprites[i] = Pic(targetIcons[i], circle);
         if (!sprites.Exists(targetIcons[0])) icon.GameObject.Add(new TargetIconTint { level = level, image = level.ballCountertImage });
-        level.ballCountertText = OnBadge(Label(bar.GameObject, "Target", "", new Vector2(-48, -124), new Vector2(176, 96), 70, BadgeInk, TextAnchor.MiddleCenter, anchorX: 1, bold: true, pivotX: 1, pivotY: 0.5f));
+        level.ballCountertText = OnBadge(Label(bar.GameObject, "Target", "", new Vector2(-48, -124), new Vector2(146, 96), 70, BadgeInk, TextAnchor.MiddleCenter, anchorX: 1, bold: true, pivotX: 1, pivotY: 0.5f));
 
         // ---- the balls counter under the bar ----
         var counterRoot = UIRect.Create(canvasObj, "BallsCounter", new Vector2(0, 54));

@@ -85,7 +85,9 @@ public static class LevelScreens
             (done.bulbImages[i], done.bulbLightenSprites[i]) = Bulb(kit, bulbRow.GameObject, i);
         if (kit.Get("ui/bulb_on") == null) { done.bulbOffColor = new Color(96, 86, 128); done.bulbOnColor = new Color(255, 216, 64); }
         var pointsPlate = Plate(kit, doneCard, "PointsPlate", new Vector2(0, -560), new Vector2(620, 150));
-        done.pointsText = Label(pointsPlate, "Points", "", Vector2.Zero, new Vector2(600, 140), 100, kit.Ink, bold: true, anchorY: 0.5f);
+        // In the badge's window, right of its star: a long "1650/1650" shrinks rather than running over the star.
+        done.pointsText = Label(pointsPlate, "Points", "", new Vector2(46, 0), new Vector2(470, 140), 100, kit.Ink, bold: true, anchorY: 0.5f);
+        done.pointsText.BestFit = true;
         var gold = Label(doneCard, "Gold", "", new Vector2(0, -650), new Vector2(760, 60), 46, new Color(196, 128, 16), bold: true);
         done.goldText = gold;
 

@@ -67,4 +67,43 @@ public sealed class PlayedFaultsTests
         }
         Assert.Contains(File.ReadAllLines(path), l => l.StartsWith("control NextWorld "));
     }
+
+    [Fact]
+    public void The_points_of_a_big_level_stay_in_the_badges_window_and_clear_of_the_goal_icon()
+    {
+        // The last level has one of the largest maxima: its best shows as "1650/1650", the HUD's goal as "GOLD".
+        using var lv = new LevelFixture(level: 72);
+        lv.Rt.Find("BallsActivator")?.DestroyImmediate();
+        lv.Frames(2);
+        var hands = new PlayerHands(lv.Rt, lv.Input);
+        if (hands.Sees("Play")) hands.Tap("Play", settle: 30);
+        if (hands.Sees("CloseVideo")) hands.Tap("CloseVideo", settle: 30);
+        lv.Level.points = (int)(lv.Level.pointsGetNow * 1.1f);
+        lv.Level.AllBallsAreGone = true;
+        lv.Level.leftTime = 0.2f;
+        Assert.True(hands.WaitFor(() => hands.Sees("Menu"), 4));
+        lv.Seconds(3);
+
+        Text Label(string name) => lv.Rt.Scenes.ActiveScene.AllObjects().First(o => o.Name == name).GetComponent<Text>()!;
+        (float left, float right) Drawn(Text t)
+        {
+            var r = t.Rect.ScreenRect;
+            float w = t.LaidOutSize.X;
+            return (r.Center.X - w / 2, r.Center.X + w / 2);
+        }
+        var points = lv.Rt.Scenes.ActiveScene.AllObjects().First(o => o.Name == "Points" && o.Transform.Parent?.GameObject.Name == "PointsPlate")
+            .GetComponent<Text>()!;
+        Assert.Equal(9, points.Value.Length);
+        var plate = UIRect.Of(points.GameObject.Transform.Parent!.GameObject).ScreenRect;
+        var (left, right) = Drawn(points);
+        // The badge's star fills its left cap; the window begins at about three quarters of its height.
+        Assert.True(left >= plate.X + 0.72f * plate.Height, $"'{points.Value}' begins at {left}, on the star (badge from {plate.X}, {plate.Height} high)");
+        Assert.True(right <= plate.X + plate.Width - 0.1f * plate.Height, $"'{points.Value}' ends at {right}, past the badge's window");
+
+        var target = Label("Target");
+        Assert.Equal("GOLD", target.Value);
+        var icon = UIRect.Of(lv.Rt.Scenes.ActiveScene.AllObjects().First(o => o.Name == "TargetIcon")).ScreenRect;
+        Assert.True(Drawn(target).left >= icon.X + icon.Width, $"GOLD begins at {Drawn(target).left}, on the icon ending at {icon.X + icon.Width}");
+        Assert.Equal(0, lv.Rt.Log.ExceptionCount);
+    }
 }
