@@ -57,7 +57,11 @@ public sealed class MainMenuManager : Component
         RT.Resources.UnloadUnusedAssets();
         if (RT.MainCamera is { } cam) cam.BackgroundColor = Microsoft.Xna.Framework.Color.Black;
         var store = RT.Settings;
-        if (store.GetInt(KeyGameStart) == 1)
+        // "gameStart" tells that the menu was entered earlier in this run; a 1 left behind by a run that was
+        // killed before it could quit tells nothing, and the new run opens on the splash.
+        bool enteredBefore = RT.GetService<MenuEnteredThisRun>() != null;
+        if (!enteredBefore) RT.SetService(new MenuEnteredThisRun());
+        if (store.GetInt(KeyGameStart) == 1 && enteredBefore)
         {
             menuControls?.SetActive(true);
             splashScreen?.SetActive(false);
@@ -396,3 +400,6 @@ public sealed class LevelButton : Component
         }
     }
 }
+
+/// <summary>Set once the menu scene has started in this runtime.</summary>
+public sealed class MenuEnteredThisRun;

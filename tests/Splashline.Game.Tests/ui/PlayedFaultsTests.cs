@@ -106,4 +106,34 @@ public sealed class PlayedFaultsTests
         Assert.True(Drawn(target).left >= icon.X + icon.Width, $"GOLD begins at {Drawn(target).left}, on the icon ending at {icon.X + icon.Width}");
         Assert.Equal(0, lv.Rt.Log.ExceptionCount);
     }
+
+    [Fact]
+    public void A_run_killed_in_the_menu_leaves_the_next_run_on_the_splash_and_a_level_still_comes_back_to_the_selection()
+    {
+        // The last run entered the menu ("gameStart" 1) and was killed before it could quit.
+        var dir = Directory.CreateTempSubdirectory("splashline-menu").FullName;
+        using (var killed = new Runtime(new RuntimeOptions { DataDir = dir }))
+        {
+            killed.Settings.SetInt(Splashline.Game.UI.MainMenuManager.KeyGameStart, 1);
+            killed.Settings.Flush();
+        }
+        using var m = new MenuFixture(save: MenuFixture.Save(1), dataDir: dir);
+        m.Frames(2);
+        var hands = new PlayerHands(m.Rt, m.Input);
+        Assert.True(hands.Sees("Play"));
+        Assert.False(hands.Sees("Level1"));
+        hands.Tap("Play", settle: 30);
+        hands.Tap("Level1");
+        Assert.True(hands.WaitFor(() => m.Rt.Scenes.ActiveScene.Name == Splashline.Game.Scenes.LevelScene.Name && !m.Rt.Scenes.IsLoading, 10));
+        m.Frames(30);
+        hands.Key(Microsoft.Xna.Framework.Input.Keys.Escape, settle: 30);
+        if (hands.Sees("Play")) { hands.Tap("Play", settle: 30); hands.Key(Microsoft.Xna.Framework.Input.Keys.Escape, settle: 30); }
+        hands.Tap("Menu");
+        Assert.True(hands.WaitFor(() => m.Rt.Scenes.ActiveScene.Name == Splashline.Game.Scenes.MainMenuScene.Name && !m.Rt.Scenes.IsLoading, 10));
+        m.Frames(5);
+        // Back from a level in the same run: the selection, not the splash.
+        Assert.True(hands.Sees("Level1"));
+        Assert.False(hands.Sees("Play"));
+        Assert.Equal(0, m.Rt.Log.ExceptionCount);
+    }
 }
