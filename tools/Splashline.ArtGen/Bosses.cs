@@ -71,7 +71,8 @@ static class Bosses
             float t = i / 20f;
             float x, y;
             if (f < 6) { x = 180 + MathF.Sin(t * 3f + f / 6f * MathF.Tau) * 80 * t; y = 700 - t * 600; }
-            else { float a = bend * 1.5f * t; x = 180 + MathF.Sin(a) * 600 * t * 0.5f; y = 700 - MathF.Cos(a) * 600 * t; }
+            // The curl stays inside the 360-wide picture: at half the length, the curled tip was cut off at its edge.
+            else { float a = bend * 1.5f * t; x = 180 + MathF.Sin(a) * 600 * t * 0.28f; y = 700 - MathF.Cos(a) * 600 * t; }
             pts.Add(new SKPoint(x, y));
         }
         using var p = new SKPath();

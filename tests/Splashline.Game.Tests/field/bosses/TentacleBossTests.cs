@@ -80,4 +80,22 @@ public class TentacleBossTests
             Assert.InRange(t.timeToDespawn, 2, 7);
         }
     }
+
+    [Theory]
+    [InlineData(0)] [InlineData(5)] [InlineData(7)] [InlineData(9)] [InlineData(11)]
+    public void Every_picture_of_the_tentacle_is_whole_inside_its_frame(int frame)
+    {
+        // The curled frames (8 to 11; 11 is the one it rests in) ran past the picture's right edge and lost their tip.
+        string dir = AppContext.BaseDirectory;
+        while (!Directory.Exists(Path.Combine(dir, "assets", "sprites"))) dir = Path.GetDirectoryName(dir)!;
+        using var f = File.OpenRead(Path.Combine(dir, "assets", "sprites", "boss", $"tentacle_{frame}.png"));
+        var img = StbImageSharp.ImageResult.FromStream(f, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        byte Alpha(int x, int y) => img.Data[(y * img.Width + x) * 4 + 3];
+        for (int y = 0; y < img.Height; y++)
+        {
+            Assert.True(Alpha(0, y) < 8, $"drawn on the left edge at row {y}");
+            Assert.True(Alpha(img.Width - 1, y) < 8, $"drawn on the right edge at row {y}");
+        }
+        for (int x = 0; x < img.Width; x++) Assert.True(Alpha(x, 0) < 8, $"drawn on the top edge at column {x}");
+    }
 }
