@@ -215,6 +215,21 @@ public sealed class PlayVideo : Component
             spriteButton?.SetActive(false);
             return;
         }
+        Close();
+    }
+
+    /// <summary>
+    /// The close press whatever the video is doing: the screen's PLAY, which stands beside WATCH from the start,
+    /// goes to the level at once instead of starting the video.
+    /// </summary>
+    public void SkipVideo()
+    {
+        if (videoPlayer is { IsPlaying: true } p) p.Pause();
+        Close();
+    }
+
+    void Close()
+    {
         if (cameraScript != null) cameraScript.start = true;
         if (CanvasManager.Instance is { } screens) screens.ChangeScreen(screens.actualScreen ?? screens.mainScreen);
         TutorialKeys.RemoveLoadingCanvas(RT);

@@ -95,7 +95,7 @@ public static class TutorialScreens
         });
         hint.Add(new VideoHint { text = hintText, watch = play.GameObject, play = close.GameObject });
         play.OnClick.AddListener(video.CloseVideo);
-        close.OnClick.AddListener(video.CloseVideo);
+        close.OnClick.AddListener(video.SkipVideo);
         level.videoPlayer = screen;
         return new Parts(tutorial, video, worldPictures, play, close);
     }

@@ -114,6 +114,23 @@ public class TutorialTests : IDisposable
         Assert.True(TutorialContent.Videos(f.Rt).stages.Single(v => v.level == 10).isSeen);
     }
 
+    [Theory]
+    // the button pressed on the new world's screen; then: the video plays, the level runs
+    [InlineData("PlayVideo", true, false)]
+    [InlineData("CloseVideo", false, true)]
+    public void Watch_plays_the_video_and_play_goes_to_the_level_at_once(string button, bool videoPlays, bool levelRuns)
+    {
+        Start(10, fromMenu: true);
+        f.Seconds(1.2);
+        var hands = new PlayerHands(f.Rt, f.Input);
+        Assert.True(hands.Sees("PlayVideo") && hands.Sees("CloseVideo"));
+        hands.Tap(button, settle: 10);
+        Assert.Equal(videoPlays, Video.videoPlayer!.IsPlaying);
+        Assert.Equal(levelRuns, !f.Level.IsGamePaused);
+        Assert.Equal(levelRuns, Screens.actualScreen == Screens.mainScreen && !Video.GameObject.ActiveSelf);
+        Assert.Equal(0, f.Rt.Log.ExceptionCount);
+    }
+
     [Fact]
     public void The_next_level_button_plays_a_video_only_while_the_switch_is_on()
     {
