@@ -87,7 +87,8 @@ public sealed class LevelDoneScreen : CanvasScreen
         if (titleText != null) titleText.Value = result is ScoreResult.Good or ScoreResult.Better or ScoreResult.TheBest ? Title(ScoreResult.Good, false) : finalTitle;
         int paid = NavigationServise.gold - goldAtStart;
         if (goldText != null) goldText.Value = paid > 0 ? "+" + paid.ToString(CultureInfo.InvariantCulture) + " GOLD" : "";
-        nextLevelButton?.GameObject.SetActive(result != ScoreResult.Failed);
+        // The bonus level has no next one: its borrowed number would lead into a level not yet open.
+        nextLevelButton?.GameObject.SetActive(result != ScoreResult.Failed && lm?.bonusLevel != true);
         PlayResult(result);
 
         foreach (var h in lighting) h.Stop();

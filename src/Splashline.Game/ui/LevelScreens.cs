@@ -487,7 +487,8 @@ public sealed class LevelCaption : Component
     {
         if (text == null || shown == NavigationServise.level) return;
         shown = NavigationServise.level;
-        text.Value = "LEVEL " + shown;
+        // The bonus level borrows a level number to play with; it is not that level.
+        text.Value = LevelManager.Instance is { bonusLevel: true } ? "BONUS LEVEL" : "LEVEL " + shown;
     }
 }
 

@@ -136,4 +136,27 @@ public sealed class PlayedFaultsTests
         Assert.False(hands.Sees("Play"));
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData(1, Splashline.Game.Scenes.LevelScene.Name, "LEVEL 1", true)]
+    [InlineData(Splashline.Game.Model.LevelNumbers.BonusLevel, Splashline.Game.Scenes.BonusScene.Name, "BONUS LEVEL", false)]
+    public void The_bonus_levels_result_names_it_and_offers_no_next_level(int level, string scene, string caption, bool next)
+    {
+        // The bonus level plays as level 29: its NEXT led into level 30, open or not.
+        using var lv = new LevelFixture(level: level, scene: scene);
+        lv.Rt.Find("BallsActivator")?.DestroyImmediate();
+        lv.Frames(2);
+        var hands = new PlayerHands(lv.Rt, lv.Input);
+        if (hands.Sees("Play")) hands.Tap("Play", settle: 30);
+        lv.Level.points = (int)lv.Level.pointsGetNow;
+        lv.Level.AllBallsAreGone = true;
+        lv.Level.leftTime = 0.2f;
+        Assert.True(hands.WaitFor(() => hands.Sees("Menu"), 4));
+        lv.Seconds(1);
+        Assert.True(hands.Sees("PlayAgain"));
+        Assert.Equal(next, hands.Sees("Next"));
+        var shown = lv.Rt.Scenes.ActiveScene.AllObjects().First(o => o.Name == "Level" && o.GetComponent<Text>() != null).GetComponent<Text>()!;
+        Assert.Equal(caption, shown.Value);
+        Assert.Equal(0, lv.Rt.Log.ExceptionCount);
+    }
 }
