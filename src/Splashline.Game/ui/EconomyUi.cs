@@ -43,6 +43,8 @@ public static class EconomyUi
         var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
         label.BestFit = true;
         label.MinSize = 20;
+        // Clear of the button's rounded ends: a long caption ("WATCH ADS FOR ENERGY") ran over them.
+        label.Rect.SizeDelta = new Vector2(-size.Y * 0.5f, label.Rect.SizeDelta.Y);
         return button;
     }
 

@@ -159,4 +159,41 @@ public sealed class PlayedFaultsTests
         Assert.Equal(caption, shown.Value);
         Assert.Equal(0, lv.Rt.Log.ExceptionCount);
     }
+
+    [Theory]
+    [InlineData("GoldShop,GetEnergy")]
+    [InlineData("GoldShop")]
+    [InlineData("Garage")]
+    public void The_shops_captions_keep_clear_of_their_buttons_rounded_ends(string presses)
+    {
+        // Short of energy and with gold, so that every button of the shops can be pressed.
+        var dir = Directory.CreateTempSubdirectory("splashline-menu").FullName;
+        using (var before = new Runtime(new RuntimeOptions { DataDir = dir }))
+        {
+            before.Settings.SetString(Splashline.Game.Progress.TimeManager.KeyLastAddedTime, Splashline.Game.Progress.TimeManager.DateToString(before.Clock.Now));
+            before.Settings.SetInt(Splashline.Game.Progress.TimeManager.KeyTimeToNextEnergy, 600);
+            before.Settings.SetInt(Splashline.Game.Progress.TimeManager.KeyEnergy, 2);
+            before.Settings.Flush();
+        }
+        var save = MenuFixture.Save(1);
+        save.gold = 1000;
+        using var m = new MenuFixture(save: save, dataDir: dir);
+        m.Frames(2);
+        var hands = new PlayerHands(m.Rt, m.Input);
+        hands.Tap("Play", settle: 30);
+        foreach (var name in presses.Split(',')) hands.Tap(name, settle: 30);
+        int looked = 0;
+        foreach (var o in m.Rt.Scenes.ActiveScene.AllObjects())
+        {
+            // Price buttons lay out their own face: what, coin, price.
+            if (o.GetComponent<Button>() is not { } b || !o.ActiveInHierarchy || !b.IsInteractable() || o.Transform.Find("Coin") != null) continue;
+            if (b.GetComponentInChildren<Text>() is not { } caption || caption.Value.Length == 0) continue;
+            var r = b.Rect.ScreenRect;
+            float room = r.Width - r.Height * 0.5f;
+            Assert.True(caption.LaidOutSize.X <= room + 0.5f, $"{o.Name}: '{caption.Value}' is {caption.LaidOutSize.X} wide on a {r.Width} x {r.Height} button");
+            looked++;
+        }
+        Assert.True(looked >= 2);
+        Assert.Equal(0, m.Rt.Log.ExceptionCount);
+    }
 }
