@@ -106,13 +106,15 @@ public sealed class VideoHint : Component
 {
     public const string Choose = "Watch how this world plays, or play at once";
     public const string Playing = "PLAY shows up when the video ends";
+    public const string Watched = "PLAY starts the level";
     public Text? text;
     public GameObject? watch, play;
 
     protected override void LateUpdate()
     {
         if (text == null) return;
-        bool playing = watch is { ActiveSelf: false } && play is { ActiveSelf: false };
-        text.Value = playing ? Playing : Choose;
+        bool watchShown = watch is not { ActiveSelf: false }, playShown = play is not { ActiveSelf: false };
+        // Once the video has played, WATCH is gone and only PLAY is left to offer.
+        text.Value = !watchShown && !playShown ? Playing : !watchShown ? Watched : Choose;
     }
 }

@@ -132,6 +132,24 @@ public class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_help_line_follows_the_buttons_from_the_choice_to_the_end_of_the_video()
+    {
+        Start(10, fromMenu: true);
+        f.Seconds(1.2);
+        var hands = new PlayerHands(f.Rt, f.Input);
+        var hint = f.Rt.FindObjectOfType<VideoHint>()!.text!;
+        Assert.Equal(VideoHint.Choose, hint.Value);
+        hands.Tap("PlayVideo", settle: 10);
+        Assert.Equal(VideoHint.Playing, hint.Value);
+        f.Seconds(Video.videoPlayer!.Length + 0.5);
+        Assert.True(hands.Sees("CloseVideo"));
+        Assert.False(hands.Sees("PlayVideo"));
+        Assert.Equal(VideoHint.Watched, hint.Value);
+        hands.Tap("CloseVideo", settle: 10);
+        Assert.False(f.Level.IsGamePaused);
+    }
+
+    [Fact]
     public void The_next_level_button_plays_a_video_only_while_the_switch_is_on()
     {
         Start(10, switchOn: true);
