@@ -44,3 +44,27 @@ public sealed class DebugScript : Component
     /// </summary>
     public void ReopenMenu() => RT.Scenes.LoadSceneAsync(GameObject.Scene!.Name);
 }
+
+/// <summary>
+/// Keeps the debug menu clear of the controls under it: over the world card's picture on the level selection, over
+/// the frog at the foot of the splash, and unseen, letting presses through, on the other screens (the options, the
+/// shops, the garage), whose controls it would cover.
+/// </summary>
+public sealed class DebugMenuPlace : Component
+{
+    public GameObject? splash, selection;
+    public Microsoft.Xna.Framework.Vector2 overSelection, overSplash;
+    CanvasGroup? group;
+
+    protected override void LateUpdate()
+    {
+        if (splash == null && selection == null) return;
+        group ??= GetComponent<CanvasGroup>() ?? GameObject.Add(new CanvasGroup());
+        bool onSplash = splash is { ActiveInHierarchy: true }, onSelection = selection is { ActiveInHierarchy: true };
+        UIRect.Of(GameObject).AnchoredPosition = onSplash ? overSplash : overSelection;
+        bool shown = onSplash || onSelection;
+        group.Alpha = shown ? 1 : 0;
+        group.BlocksRaycasts = shown;
+        group.Interactable = shown;
+    }
+}

@@ -32,7 +32,7 @@ public static class ShopScreens
         var (shopManager, bonuses) = FillShop(kit, shop, menuControls);
         var (goldManager, life, ad) = FillGoldShop(kit, goldShop, menuControls);
         var (garageManager, room, video) = FillGarage(rt, kit, garage, menuControls);
-        var (debugMenu, activator) = DebugMenu(kit, canvas, hiddenParent ?? canvas, shopManager, bonuses, garageManager, goldManager);
+        var (debugMenu, activator) = DebugMenu(kit, canvas, hiddenParent ?? canvas, menuControls, shopManager, bonuses, garageManager, goldManager);
         if (menuManager != null) menuManager.debugMenu = debugMenu;
         // The menu has already read the key by now; the switch itself may sit on a screen that starts hidden.
         if (rt.Settings.GetInt(DebugActivator.KeyDebug) == 1) debugMenu.SetActive(true);
@@ -257,13 +257,18 @@ public static class ShopScreens
 
     // ---- the hidden debug menu ----
 
-    static (GameObject, DebugActivator) DebugMenu(UiKit kit, GameObject canvas, GameObject hiddenParent, ShopManager shop, GoldShow bonuses,
-        GarageManager garage, ShopManager goldShop)
+    static (GameObject, DebugActivator) DebugMenu(UiKit kit, GameObject canvas, GameObject hiddenParent, GameObject? selection, ShopManager shop,
+        GoldShow bonuses, GarageManager garage, ShopManager goldShop)
     {
         // Over the world card's picture, clear of the level buttons, the arrows and the bottom bar.
         var menu = UIRect.Create(canvas, "DebugMenu", new Vector2(1000, 520));
         menu.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 1));
         menu.AnchoredPosition = new Vector2(0, -165);
+        menu.GameObject.Add(new DebugMenuPlace
+        {
+            splash = hiddenParent == canvas ? null : hiddenParent, selection = selection,
+            overSelection = new Vector2(0, -165), overSplash = new Vector2(0, -1300),
+        });
         menu.GameObject.Add(new Image { Sprite = UISprites.Rounded, Type = ImageType.Sliced, Color = new Color(20, 16, 40, 230) });
         EconomyUi.Label(menu.GameObject, "Title", "DEBUG", new Vector2(0, -10), new Vector2(900, 70), 50, Color.White, bold: true);
         var script = menu.GameObject.Add(new DebugScript());

@@ -196,4 +196,44 @@ public sealed class PlayedFaultsTests
         Assert.True(looked >= 2);
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
     }
+
+    [Fact]
+    public void The_debug_menu_covers_no_control_of_the_splash_the_options_or_the_shops()
+    {
+        using var m = new MenuFixture(save: MenuFixture.Save(9));
+        m.Frames(2);
+        OpenDebugMenu(m);
+        m.Frames(2);
+        var events = EventSystem.For(m.Rt);
+        var hands = new PlayerHands(m.Rt, m.Input);
+        // Every corner of every control on screen takes its own press, not the debug menu's.
+        void AllReachable(string screen)
+        {
+            int looked = 0;
+            foreach (var o in m.Rt.Scenes.ActiveScene.AllObjects())
+            {
+                if (o.GetComponent<Selectable>() is not { } s || !o.ActiveInHierarchy || !s.IsInteractable() || o.Name.StartsWith("Step")) continue;
+                if (o.Name == "DebugSwitch") continue;
+                var r = s.Rect.ScreenRect;
+                if (r.Width < 1 || r.X + r.Width < 0 || r.X > m.Rt.Screen.X) continue;
+                foreach (var p in new[] { new Vector2(r.X + 3, r.Y + 3), new Vector2(r.X + r.Width - 3, r.Y + 3), r.Center })
+                {
+                    var hit = events.Raycast(p);
+                    Assert.True(hit != null && hit.Transform.IsChildOf(o.Transform), $"{screen}: {o.Name} at {p} is covered by {hit?.Name}");
+                }
+                looked++;
+            }
+            Assert.True(looked > 0, screen);
+        }
+        AllReachable("splash");
+        Assert.True(hands.Sees("Step0"));
+        hands.Tap("Options", settle: 30);
+        AllReachable("options");
+        hands.Tap("Back", settle: 30);
+        hands.Tap("Play", settle: 30);
+        Assert.True(hands.Sees("Step0"));
+        hands.Tap("GoldShop", settle: 30);
+        AllReachable("gold shop");
+        Assert.Equal(0, m.Rt.Log.ExceptionCount);
+    }
 }
