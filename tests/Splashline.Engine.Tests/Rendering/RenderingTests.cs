@@ -238,3 +238,28 @@ public class MainCameraTests
         Assert.Same(other.GetComponent<Camera>(), rt.MainCamera);
     }
 }
+
+public class ScenePicturesTests
+{
+    [Fact]
+    public void A_scene_s_pictures_include_what_buttons_swap_in_and_animators_show_but_not_hidden_panels()
+    {
+        static Sprite Pic(string name) => new(name, name, new Rectangle(0, 0, 4, 4));
+        using var rt = TestRuntime.Create(s =>
+        {
+            var go = s.CreateObject("button");
+            go.Add(new Image { Sprite = Pic("ui/up") });
+            go.Add(new Button { Transition = SelectableTransition.SpriteSwap, PressedSprite = Pic("ui/down"), HighlightedSprite = Pic("ui/lit") });
+            var anim = s.CreateObject("anim");
+            anim.Add(new SpriteRenderer());
+            anim.Add(new Animator { Controller = new AnimatorController().State("idle", AnimationClip.Frames("idle", new[] { Pic("fx/a"), Pic("fx/b") })) });
+            var hidden = s.CreateObject("panel");
+            hidden.Add(new SpriteRenderer { Sprite = Pic("ui/panel") });
+            hidden.SetActive(false);
+        });
+        var names = ScenePictures.Collect(rt);
+        Assert.Superset(new HashSet<string> { "ui/up", "ui/down", "ui/lit", "fx/a", "fx/b" }, names);
+        Assert.DoesNotContain("ui/panel", names);
+        Assert.Contains("ui/panel", ScenePictures.Collect(rt, includeInactive: true));
+    }
+}
