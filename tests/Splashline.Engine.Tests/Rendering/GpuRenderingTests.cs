@@ -66,6 +66,7 @@ public sealed class GpuHost : IDisposable
 }
 
 /// <summary>The renderer on a real graphics device: scenes drawn into a render target, pixels read back.</summary>
+[Collection(MonoGameProcessState.Name)]
 public class GpuRenderingTests(GpuHost gpu) : IClassFixture<GpuHost>
 {
     Color[] Render(Action<Scene> compose, Point size, Rectangle? viewport = null) => gpu.Render(compose, size, viewport);
