@@ -91,8 +91,8 @@ public sealed class PlayedFaultsTests
     [Fact]
     public void The_points_of_a_big_level_stay_in_the_badges_window_and_clear_of_the_goal_icon()
     {
-        // The last level has one of the largest maxima: its best shows as "1650/1650", the HUD's goal as "GOLD".
-        using var lv = new LevelFixture(level: 72);
+        // A late level has one of the largest maxima: its best shows as four digits over four, the HUD's goal as "GOLD".
+        using var lv = new LevelFixture(level: 71);
         lv.Rt.Find("BallsActivator")?.DestroyImmediate();
         lv.Frames(2);
         var hands = new PlayerHands(lv.Rt, lv.Input);
