@@ -170,4 +170,17 @@ public class SetPieceLevelPlayTests
         // World units per picture pixel, alike for both.
         Assert.Equal(body.LocalSize.X / body.Sprite!.Width, head.LocalSize.X / head.Sprite!.Width, 4);
     }
+
+    [Fact]
+    public void A_press_where_the_ui_map_marks_the_bird_opens_it()
+    {
+        using var f = new LevelFixture(level: 72);
+        f.Seconds(1);
+        var path = Path.Combine(f.DataDir, "map.txt");
+        new Engine.Host.UiMap(path).Write(f.Rt, Point.Zero);
+        var mark = File.ReadAllLines(path).Single(l => l.StartsWith("mark bird ")).Split(' ');
+        f.Input.Tap(new Vector2(float.Parse(mark[2]), float.Parse(mark[3])));
+        f.Seconds(0.5);
+        Assert.True(f.Rt.FindObjectOfType<BirdController>()!.IsOpen);
+    }
 }
