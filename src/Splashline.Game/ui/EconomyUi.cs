@@ -51,14 +51,15 @@ public static class EconomyUi
     /// <summary>
     /// A price button's face: what it buys on the left, then a coin and the price, in dark ink on the gold button.
     /// </summary>
-    public static Button PriceTag(UiKit kit, Button button, string what, int price)
+    /// <param name="ink">The text's colour on a button of another colour than yellow; it keeps the caption's effect.</param>
+    public static Button PriceTag(UiKit kit, Button button, string what, int price, Color? ink = null)
     {
         var size = button.Rect.SizeDelta;
         var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
-        var ink = kit.HasArt ? new Color(92, 52, 12) : Color.White;
+        var colour = ink ?? (kit.HasArt ? new Color(92, 52, 12) : Color.White);
         label.Value = what;
-        label.Color = ink;
-        label.Effect = TextEffect.None;
+        label.Color = colour;
+        if (ink == null) label.Effect = TextEffect.None;
         label.Alignment = TextAnchor.MiddleCenter;
         label.BestFit = false;
         label.Wrap = false;
@@ -67,7 +68,10 @@ public static class EconomyUi
         var (pic, tint) = kit.Picture("ui/icon_coin", new Color(236, 178, 28));
         coin.GameObject.Add(new Image { Sprite = pic, Color = tint, PreserveAspect = true, RaycastTarget = false });
         var amount = Label(button.GameObject, "Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero,
-            new Vector2(size.Y, size.Y * 0.8f), label.FontSize, ink, bold: true, anchorY: 0.5f);
+            new Vector2(size.Y, size.Y * 0.8f), label.FontSize, colour, bold: true, anchorY: 0.5f);
+        amount.Effect = label.Effect;
+        amount.EffectColor = label.EffectColor;
+        amount.EffectDistance = label.EffectDistance;
         button.GameObject.Add(new PriceTagFace { label = label, coin = coin, amount = amount, fontSize = label.FontSize });
         return button;
     }

@@ -218,14 +218,15 @@ public sealed class PlayedFaultsTests
     }
 
     [Theory]
-    [InlineData(false)]   // the shop of the level selection
-    [InlineData(true)]    // the gold shop a level opens when a bonus has run out
-    public void A_price_buttons_what_coin_and_price_sit_in_its_middle_clear_of_its_rounded_ends(bool inLevel)
+    [InlineData("Shop", 4)]       // the shop of the level selection
+    [InlineData("GoldShop", 1)]   // its gold shop: the energy cap
+    [InlineData(null, 4)]         // the gold shop a level opens when a bonus has run out
+    public void A_price_buttons_what_coin_and_price_sit_in_its_middle_clear_of_its_rounded_ends(string? shop, int buttons)
     {
         // "+5" ran into the left end of the small buttons, and "ALL THREE +5" pushed its group to the right.
         Runtime rt;
         IDisposable fixture;
-        if (inLevel)
+        if (shop == null)
         {
             var lv = new LevelFixture(level: 2);
             lv.Frames(5);
@@ -238,7 +239,7 @@ public sealed class PlayedFaultsTests
             m.Frames(2);
             var hands = new PlayerHands(m.Rt, m.Input);
             hands.Tap("Play", settle: 30);
-            hands.Tap("Shop", settle: 30);
+            hands.Tap(shop, settle: 30);
             (rt, fixture) = (m.Rt, m);
         }
         using var _ = fixture;
@@ -256,7 +257,7 @@ public sealed class PlayedFaultsTests
             Assert.True(what.Right <= face.coin.ScreenRect.X + 1 && face.coin.ScreenRect.Right <= price.X + 1, where + ": overlapping");
             looked++;
         }
-        Assert.Equal(4, looked);
+        Assert.Equal(buttons, looked);
         Assert.Equal(0, rt.Log.ExceptionCount);
     }
 
