@@ -274,6 +274,12 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
         }
     }
 
+    /// <summary>The file pictures held now, by name, with the texture each is drawn from.</summary>
+    public IEnumerable<(string Name, Texture2D Texture)> Held
+    {
+        get { foreach (var (name, e) in byName) if (e.FromFile) yield return (name, e.Texture); }
+    }
+
     /// <summary>Pictures held now (loaded, generated and put).</summary>
     public int Count => byName.Count;
 
