@@ -178,7 +178,7 @@ public static class WindowFrameBenchmark
         Console.WriteLine($"window-flow: menu, level 1, menu, level {secondLevel}; {GraphicsAdapter.DefaultAdapter.Description}");
         Console.WriteLine($"  level {secondLevel} start, from its button to its first frame: {startMs:F0} ms (its pictures warmed behind the loading screen)");
         Console.WriteLine($"  peak RSS {s.PeakRssMb:F0} MB; frames of play {s.Frames}: p99 {s.P99Ms:F3} ms, max {s.MaxMs:F3} ms, over 16.7 ms {s.FramesOver16ms}, " +
-            $"{s.AllocatedBytesPerFrame:F0} B/frame, gen2 {s.Gen2}, pictures decoded in play {stats.PicturesDecodedInPlay}; reached stage {stage} of 2, exceptions {rt.Log.ExceptionCount}");
+            $"{s.AllocatedBytesPerFrame:F0} B/frame, gen2 {s.Gen2}, pictures decoded in play {stats.PicturesDecodedInPlay} (on demand in all {host.Textures?.DecodedOnDemand}); reached stage {stage} of 2, exceptions {rt.Log.ExceptionCount}");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return rt.Log.ExceptionCount == 0 && stage == 2 ? 0 : 1;
     }
@@ -187,8 +187,8 @@ public static class WindowFrameBenchmark
     static void ListPictures(TextureStore store, string? file, string stage)
     {
         if (file == null) return;
-        var rows = store.Held.Select(p => (p.Name, p.Texture.Width, p.Texture.Height, Mb: p.Texture.Width * p.Texture.Height * 4 * (p.Texture.LevelCount > 1 ? 4.0 : 3.0) / 3 / 1048576))
-            .OrderByDescending(p => p.Mb).Select(p => FormattableString.Invariant($"{stage}\t{p.Mb:F2}\t{p.Width}x{p.Height}\t{p.Name}"));
+        var rows = store.Held.Select(p => (p.Name, p.Drawn, p.Texture.Width, p.Texture.Height, Mb: p.Texture.Width * p.Texture.Height * 4 * (p.Texture.LevelCount > 1 ? 4.0 : 3.0) / 3 / 1048576))
+            .OrderByDescending(p => p.Mb).Select(p => FormattableString.Invariant($"{stage}\t{p.Mb:F2}\t{p.Width}x{p.Height}\t{p.Name}\t{(p.Drawn ? "drawn" : "unseen")}"));
         File.AppendAllLines(file, rows);
     }
 

@@ -3,36 +3,52 @@ namespace Splashline;
 /// <summary>
 /// Start-up compiles a few hundred methods that no precompiled image can hold (the framework's generic code over
 /// the game's own types, mostly), one by one as the main thread reaches them: a fifth of a headless level's run.
-/// The runtime can record which were compiled and, on the next run, compile them on another core ahead of need.
-/// The record is kept beside the game's assemblies, one per way of running (headless or window, and the scene),
-/// and refreshed at the end of each run. Where that folder can't be written the game runs as before.
+/// The runtime can record which were compiled and, on a later run, compile them on another core ahead of need.
+/// The record is kept beside the game's assemblies, one per way of running (headless or window, and the scene).
+/// It is recorded again only when it is missing or older than the game's assemblies: writing it out costs a
+/// run some 5 ms, more than a fresher record gains. Where that folder can't be written the game runs as before.
 /// </summary>
 sealed class StartupProfile : IDisposable
 {
     const string Extension = ".jitprofile";
 
     readonly string folder, shared, mine;
+    readonly bool recording;
 
-    StartupProfile(string folder, string name)
+    StartupProfile(string folder, string name, bool recording)
     {
         this.folder = folder;
+        this.recording = recording;
         shared = name + Extension;
-        // Each run records into a file of its own and puts it in place whole when it ends: runs side by side
-        // (the tool's sweeps) never read a record another one is writing.
+        // Each run plays back and records through a file of its own; a new record is put in place whole when
+        // its run ends, so runs side by side (the tool's sweeps) never read one another is writing.
         mine = $"{name}.{Environment.ProcessId}{Extension}.tmp";
     }
 
-    /// <summary>Starts recording (and playing back the last record) for the run the arguments describe.</summary>
+    /// <summary>The assemblies whose rebuild makes a record stale.</summary>
+    static readonly string[] GameAssemblies = { "Splashline.dll", "Splashline.Engine.dll", "Splashline.Game.dll" };
+
+    /// <summary>Starts playing back the last record (and recording, when it is due) for the run the arguments describe.</summary>
     public static StartupProfile? Begin(string[] args)
     {
         string folder = AppContext.BaseDirectory;
-        var profile = new StartupProfile(folder, NameFor(args));
+        string name = NameFor(args);
         try
         {
-            string last = Path.Combine(folder, profile.shared);
-            if (File.Exists(last)) File.Copy(last, Path.Combine(folder, profile.mine), overwrite: true);
+            var last = new FileInfo(Path.Combine(folder, name + Extension));
+            bool fresh = last.Exists && GameAssemblies.All(a => File.GetLastWriteTimeUtc(Path.Combine(folder, a)) < last.LastWriteTimeUtc);
+            var profile = new StartupProfile(folder, name, recording: !fresh);
+            string own = Path.Combine(folder, profile.mine);
+            if (last.Exists) last.CopyTo(own, overwrite: true);
             System.Runtime.ProfileOptimization.SetProfileRoot(folder);
             System.Runtime.ProfileOptimization.StartProfile(profile.mine);
+            if (fresh)
+            {
+                // The record has been read. The runtime writes this run's record where it read the last one, and
+                // skips the writing when that file can't be opened: a folder in its place sees to that.
+                File.Delete(own);
+                Directory.CreateDirectory(own);
+            }
             return profile;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -59,15 +75,16 @@ sealed class StartupProfile : IDisposable
         return (headless ? "headless-" : "window-") + scene;
     }
 
-    /// <summary>Writes this run's record and puts it in the place of the last one.</summary>
+    /// <summary>Writes this run's record, when it is due, in the place of the last one.</summary>
     public void Dispose()
     {
         try
         {
-            // Starting no profile writes out the one being recorded.
+            // Starting no profile ends the one being recorded (and writes it out, where it can).
             System.Runtime.ProfileOptimization.StartProfile(null);
-            string written = Path.Combine(folder, mine);
-            if (File.Exists(written)) File.Move(written, Path.Combine(folder, shared), overwrite: true);
+            string own = Path.Combine(folder, mine);
+            if (!recording) Directory.Delete(own);
+            else if (File.Exists(own)) File.Move(own, Path.Combine(folder, shared), overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
