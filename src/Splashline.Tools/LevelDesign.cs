@@ -142,10 +142,10 @@ internal static class LevelDesign
         // World 6, the volcano: the plain teleporters, the kind-changing ones (with the dark vessel), the gravity zone.
         new[]
         {
-            L(3, 2, Spots.GateInUL, Spots.GateOutLL), L(BallType.DARK, 2, 2, Spots.KindInUL, Spots.KindOutLL), L(3, 2, Spots.GravityML),
+            L(3, 2, Spots.GateInUL, Spots.GateOutLL), L(BallType.DARK, 3, 2, Spots.KindInUL, Spots.KindOutLL, Spots.PebbleUR), L(3, 2, Spots.GravityML),
             L(3, 3, Spots.GateInUL, Spots.GateOutLL, Spots.PlankUR), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLL, Spots.SlopeLR),
             L(4, 3, Spots.GravityML, Spots.MagnetUR, Spots.LedgeLR), L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.CrusherLL, Spots.WallUR),
-            L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR),
+            L(3, 3),
             L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.PlankUR),
         },
         // World 7, the snow peaks: the bomb teleporters, then everything met so far in threes.
@@ -160,7 +160,7 @@ internal static class LevelDesign
         // World 8, starry space (balls fall slowly from its second level on): everything, in threes and fours.
         new[]
         {
-            L(4, 3, Spots.FunnelLL, Spots.PointerUR, Spots.PlankML), L(BallType.LIGHT, 3, 3, Spots.MagnetUR, Spots.CrusherUL, Spots.SlopeLR),
+            L(4, 3, Spots.FunnelLL, Spots.PointerUR, Spots.PlankML), L(4, 3, Spots.MagnetUR, Spots.CrusherUL, Spots.SlopeLR),
             L(4, 3, Spots.LanternUR, Spots.PebbleUL), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR, Spots.WallLL, Spots.PebbleUR),
             L(4, 3, Spots.BombInUL, Spots.BombOutLL, Spots.PointerUR, Spots.GravityML), L(4, 3, Spots.BlockUR, Spots.LedgeLL),
             L(BallType.LIGHT, 3, 3, Spots.GateInUL, Spots.GateOutLR, Spots.TrapMid, Spots.MagnetML),
