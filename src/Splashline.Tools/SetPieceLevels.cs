@@ -34,8 +34,12 @@ internal static class SetPieceLevels
     static readonly LevelDesign.Piece Bird = new(SP.Bird, -1.9f, 0.3f, 0, 0.45f);
     static readonly LevelDesign.Piece SnowWind = new(SP.SnowWind, -0.14f, 0.2f, 0, 0.95f);
     static readonly LevelDesign.Piece Palm = new(SP.Palm, -1.2f, -1.1f, 0, 0.55f);
-    static readonly LevelDesign.Piece Monkey = new(SP.Monkey, -2.3f, -2.0f, 0, 0.5f);
+    // Where the monkey is met first, deep in the corner over the left vessel.
+    static readonly LevelDesign.Piece MonkeyFirst = new(SP.Monkey, -2.35f, -2.0f, 0, 0.5f);
     static readonly LevelDesign.Piece MonkeyMiddle = new(SP.Monkey, 0.9f, -2.6f, 0, 0.45f);
+    // With the full frog one fly hangs up by it, so going for it risks the one ball too many; the other lies low
+    // at the left.
+    static readonly (float x, float y)[] FrogFlies = { (1.5f, 1.0f), (-2.3f, -3.3f) };
     static readonly (float x, float y)[] RightFlies = { (1.25f, 2.35f), (0.9f, -2.7f), (1.4f, 0.6f) };
 
     /// A boss level: its number, the pieces that replace the ordinary ones, the flies (null keeps them), and the
@@ -45,7 +49,7 @@ internal static class SetPieceLevels
     /// The boss levels.
     public static readonly Boss[] Bosses =
     {
-        new(45, new[] { FullFrog }),
+        new(45, new[] { FullFrog }, FrogFlies),
         new(54, new[] { Belly }, new[] { (-2.1f, 0.2f) }, Time: 24),
         // The ice: a board under the ejector rolls every ball nobody turns into the frog, which can eat two more;
         // the third ball fed kills it long before the ice has melted. Few special balls, so a heart or gum
@@ -57,7 +61,7 @@ internal static class SetPieceLevels
     /// The set pieces added to ordinary levels: alone, then together.
     public static readonly (int level, LevelDesign.Piece[] pieces)[] SetPieces =
     {
-        (41, new[] { Monkey }),
+        (41, new[] { MonkeyFirst }),
         (50, new[] { Palm }),
         (53, new[] { Palm, MonkeyMiddle }),
         (59, new[] { SnowWind }),

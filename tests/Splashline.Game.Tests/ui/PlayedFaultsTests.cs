@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Splashline.Engine;
 using Splashline.Engine.Host;
+using Splashline.Game.Model;
 
 namespace Splashline.Game.Tests.UI;
 
@@ -45,6 +46,25 @@ public sealed class PlayedFaultsTests
         // A cleared save forgets the debug switch too, and the game starts over on the splash.
         Assert.Equal(debugStaysOn, m.Named("DebugMenu").ActiveInHierarchy);
         Assert.Equal(!debugStaysOn, m.Menu.splashScreen!.ActiveSelf);
+        Assert.Equal(0, m.Rt.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_debug_menus_minus_one_energy_stops_at_none()
+    {
+        using var m = new MenuFixture(save: MenuFixture.Save(1));
+        m.Frames(2);
+        OpenDebugMenu(m);
+        int start = NavigationServise.energy;
+        Assert.Equal(NavigationServise.maxEnergy, start);
+        // From full the first press counts too (the refill clock handed it straight back).
+        Click(m, Centre(Step(m, "-1 ENERGY")));
+        m.Rt.RunSeconds(1.5);
+        Assert.Equal(start - 1, NavigationServise.energy);
+        for (int i = 0; i < start + 2; i++) Click(m, Centre(Step(m, "-1 ENERGY")));
+        Assert.Equal(0, NavigationServise.energy);
+        Click(m, Centre(Step(m, "+1 ENERGY")));
+        Assert.Equal(1, NavigationServise.energy);
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
     }
 

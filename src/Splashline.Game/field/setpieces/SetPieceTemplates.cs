@@ -180,7 +180,8 @@ public static class SetPieceTemplates
         var head = go.CreateChild("Head");
         head.Transform.LocalPosition = c.Local(400, 150);
         var headLook = Picture(head, sprites, "boss/bird_head", new Vector2(0.8f), Order + 2, Sprite.BuiltinCircle);
-        headLook.Size = sprites.Exists("boss/bird_head") ? new Vector2(150 / Ppu) : new Vector2(0.8f);
+        // At the body's scale, so it lies exactly over the head painted on the body.
+        headLook.Size = sprites.Exists("boss/bird_head") ? new Vector2(240 / Ppu) : new Vector2(0.8f);
         if (!sprites.Exists("boss/bird_head")) headLook.Color = new Color(110, 200, 240);
         var gape = head.CreateChild("Mouth");
         gape.Transform.LocalPosition = new Vector2(0.42f, -0.05f);

@@ -142,4 +142,45 @@ public class SetPieceLevelPlayTests
         Assert.Empty(BallRegistry.Of(f.Rt).Live);
         Assert.Equal(0, f.Rt.Log.ExceptionCount);
     }
+
+    [Fact]
+    public void The_birds_head_is_drawn_whole_and_lies_over_the_head_painted_on_its_body()
+    {
+        // The beak's tip and the crest ran past the head picture's edges, and it was drawn at three quarters of
+        // the body's scale, so a second, larger head showed around it.
+        string dir = AppContext.BaseDirectory;
+        while (!Directory.Exists(Path.Combine(dir, "assets", "sprites"))) dir = Path.GetDirectoryName(dir)!;
+        using (var file = File.OpenRead(Path.Combine(dir, "assets", "sprites", "boss", "bird_head.png")))
+        {
+            var img = StbImageSharp.ImageResult.FromStream(file, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            byte Alpha(int x, int y) => img.Data[(y * img.Width + x) * 4 + 3];
+            for (int i = 0; i < img.Width; i++)
+            {
+                Assert.True(Alpha(i, 0) < 8 && Alpha(i, img.Height - 1) < 8, $"drawn on the top or bottom edge at column {i}");
+                Assert.True(Alpha(0, i) < 8 && Alpha(img.Width - 1, i) < 8, $"drawn on the left or right edge at row {i}");
+            }
+        }
+
+        using var f = new LevelFixture(level: 72);
+        f.Frames(1);
+        var bird = f.Rt.FindObjectOfType<BirdController>()!;
+        SpriteRenderer Look(string child) => bird.GameObject.Transform.Children.First(c => c.GameObject.Name == child).GameObject.GetComponent<SpriteRenderer>()!;
+        var body = Look("Body");
+        var head = Look("Head");
+        // World units per picture pixel, alike for both.
+        Assert.Equal(body.LocalSize.X / body.Sprite!.Width, head.LocalSize.X / head.Sprite!.Width, 4);
+    }
+
+    [Fact]
+    public void A_press_where_the_ui_map_marks_the_bird_opens_it()
+    {
+        using var f = new LevelFixture(level: 72);
+        f.Seconds(1);
+        var path = Path.Combine(f.DataDir, "map.txt");
+        new Engine.Host.UiMap(path).Write(f.Rt, Point.Zero);
+        var mark = File.ReadAllLines(path).Single(l => l.StartsWith("mark bird ")).Split(' ');
+        f.Input.Tap(new Vector2(float.Parse(mark[2]), float.Parse(mark[3])));
+        f.Seconds(0.5);
+        Assert.True(f.Rt.FindObjectOfType<BirdController>()!.IsOpen);
+    }
 }
