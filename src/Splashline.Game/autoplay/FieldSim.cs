@@ -68,45 +68,71 @@ public sealed class FieldSim
     public readonly List<Gate> Gates = new();
     public Vector2 Gravity = new(0, -9.81f);
 
-    // A coarse grid of the solids, so that a trial ball looks only at what is near it.
+    // A coarse grid of the solids, so that a trial ball looks only at what is near it. Each cell's solids lie in
+    // one flat array, in the order of the solids, and the arrays are kept when the copy is taken again.
     const float Cell = 0.5f, Reach = 0.3f;
-    Vector2 gridMin;
-    int gridW, gridH;
-    Shape[][] grid = Array.Empty<Shape[]>();
-    static readonly Shape[] none = Array.Empty<Shape>();
+    static readonly Vector2 gridMin = new(-4f, -8f);
+    const int gridW = (int)(8f / Cell) + 1, gridH = (int)(14f / Cell) + 1;
+    readonly int[] cellStart = new int[gridW * gridH + 1];
+    readonly int[] cellFill = new int[gridW * gridH];
+    Shape[] cellItems = Array.Empty<Shape>();
 
     /// <summary>Files the solids into the grid; call after the lists change.</summary>
     public void Index()
     {
-        gridMin = new Vector2(-4f, -8f);
-        gridW = (int)(8f / Cell) + 1;
-        gridH = (int)(14f / Cell) + 1;
-        var cells = new List<Shape>[gridW * gridH];
-        foreach (var sh in Solids)
+        Array.Clear(cellFill);
+        for (int pass = 0; pass < 2; pass++)
         {
-            int x0 = Math.Max(0, (int)((sh.Min.X - Reach - gridMin.X) / Cell)), x1 = Math.Min(gridW - 1, (int)((sh.Max.X + Reach - gridMin.X) / Cell));
-            int y0 = Math.Max(0, (int)((sh.Min.Y - Reach - gridMin.Y) / Cell)), y1 = Math.Min(gridH - 1, (int)((sh.Max.Y + Reach - gridMin.Y) / Cell));
-            for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
-                    (cells[y * gridW + x] ??= new List<Shape>()).Add(sh);
+            foreach (var sh in Solids)
+            {
+                int x0 = Math.Max(0, (int)((sh.Min.X - Reach - gridMin.X) / Cell)), x1 = Math.Min(gridW - 1, (int)((sh.Max.X + Reach - gridMin.X) / Cell));
+                int y0 = Math.Max(0, (int)((sh.Min.Y - Reach - gridMin.Y) / Cell)), y1 = Math.Min(gridH - 1, (int)((sh.Max.Y + Reach - gridMin.Y) / Cell));
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        int cell = y * gridW + x;
+                        if (pass == 1) cellItems[cellStart[cell] + cellFill[cell]] = sh;
+                        cellFill[cell]++;
+                    }
+            }
+            if (pass == 1) break;
+            // Counted: lay the cells out one after another, then file again.
+            int at = 0;
+            for (int i = 0; i < cellFill.Length; i++) { cellStart[i] = at; at += cellFill[i]; cellFill[i] = 0; }
+            cellStart[cellFill.Length] = at;
+            if (cellItems.Length < at) cellItems = new Shape[Math.Max(at, cellItems.Length * 2)];
         }
-        grid = new Shape[cells.Length][];
-        for (int i = 0; i < cells.Length; i++) grid[i] = cells[i]?.ToArray() ?? none;
     }
 
-    Shape[] Near(Vector2 p)
+    ReadOnlySpan<Shape> Near(Vector2 p)
     {
         int x = (int)MathF.Floor((p.X - gridMin.X) / Cell), y = (int)MathF.Floor((p.Y - gridMin.Y) / Cell);
-        if ((uint)x >= (uint)gridW || (uint)y >= (uint)gridH) return none;
-        return grid[y * gridW + x];
+        if ((uint)x >= (uint)gridW || (uint)y >= (uint)gridH) return default;
+        int cell = y * gridW + x;
+        return new ReadOnlySpan<Shape>(cellItems, cellStart[cell], cellFill[cell]);
+    }
+
+    /// <summary>Empties the copy, keeping its lists and grid for the next copy.</summary>
+    public void Clear()
+    {
+        Solids.Clear(); Triggers.Clear(); Pushes.Clear(); Gates.Clear();
+        Array.Clear(cellItems);
+        Array.Clear(cellFill);
+        Array.Clear(cellStart);
     }
 
     /// <summary>Takes the static colliders and the triggers of the running scene.</summary>
-    public static FieldSim FromScene(Runtime rt)
+    public static FieldSim FromScene(Runtime rt) => FromScene(rt, new FieldSim(), new List<Collider2D>());
+
+    /// <summary>As <see cref="FromScene(Runtime)"/>, into a copy emptied first, with a list the colliders are looked
+    /// up into: a copy taken again and again allocates little.</summary>
+    public static FieldSim FromScene(Runtime rt, FieldSim sim, List<Collider2D> colliders)
     {
-        var sim = new FieldSim { Gravity = rt.Physics.Gravity };
-        var pointers = new HashSet<Field.LookAtBall>();
-        foreach (var c in rt.FindObjectsOfType<Collider2D>())
+        sim.Clear();
+        sim.Gravity = rt.Physics.Gravity;
+        HashSet<Field.LookAtBall>? pointers = null;
+        rt.FindObjectsOfType(colliders);
+        foreach (var c in colliders)
         {
             if (!c.IsActiveAndEnabled) continue;
             var go = c.GameObject;
@@ -114,7 +140,7 @@ public sealed class FieldSim
             // A pointer turns after every ball: the copy keeps balls out of the whole circle it sweeps.
             if (c.GetComponentInParent<Field.LookAtBall>() is { } pointer)
             {
-                if (pointers.Add(pointer) && SweptCircle(pointer) is { } swept) sim.Triggers.Add(swept);
+                if ((pointers ??= new()).Add(pointer) && SweptCircle(pointer) is { } swept) sim.Triggers.Add(swept);
                 continue;
             }
             if (c.GetComponentInParent<Rigidbody2D>() is { } rb && rb.BodyType != RigidbodyType2D.Static) continue;
@@ -146,6 +172,45 @@ public sealed class FieldSim
         sim.Index();
         return sim;
     }
+
+    /// <summary>
+    /// Whether the two copies hold the same pieces, to the bit, in the same order, from the same objects: a trial on
+    /// one ends as it would on the other.
+    /// </summary>
+    public bool SameAs(FieldSim o)
+    {
+        if (!Same(Gravity, o.Gravity) || Solids.Count != o.Solids.Count || Triggers.Count != o.Triggers.Count
+            || Pushes.Count != o.Pushes.Count || Gates.Count != o.Gates.Count) return false;
+        for (int i = 0; i < Solids.Count; i++) if (!Same(Solids[i], o.Solids[i])) return false;
+        for (int i = 0; i < Triggers.Count; i++) if (!Same(Triggers[i], o.Triggers[i])) return false;
+        for (int i = 0; i < Pushes.Count; i++)
+        {
+            Push a = Pushes[i], b = o.Pushes[i];
+            if (!Same(a.Area, b.Area) || !Same(a.Force, b.Force) || !Same(a.Drag, b.Drag) || !Same(a.PullTo, b.PullTo)
+                || !Same(a.TurnsAt, b.TurnsAt) || !Same(a.Pull, b.Pull)) return false;
+        }
+        for (int i = 0; i < Gates.Count; i++)
+        {
+            Gate a = Gates[i], b = o.Gates[i];
+            if (!Same(a.Area, b.Area) || !Same(a.Exit, b.Exit) || !Same(a.Way, b.Way) || !Same(a.SpeedUp, b.SpeedUp)
+                || a.ChangesKind != b.ChangesKind || a.MakesBombs != b.MakesBombs) return false;
+        }
+        return true;
+    }
+
+    static bool Same(Shape a, Shape b)
+    {
+        if (a.Kind != b.Kind || !Same(a.Center, b.Center) || !Same(a.AxisX, b.AxisX) || !Same(a.AxisY, b.AxisY)
+            || !Same(a.Half, b.Half) || !Same(a.Radius, b.Radius) || !Same(a.Friction, b.Friction) || !Same(a.Bounce, b.Bounce)
+            || !Same(a.Min, b.Min) || !Same(a.Max, b.Max) || a.Touch != b.Touch || a.Outcome != b.Outcome
+            || a.Liquid != b.Liquid || !ReferenceEquals(a.Owner, b.Owner) || a.Points.Length != b.Points.Length) return false;
+        for (int i = 0; i < a.Points.Length; i++) if (!Same(a.Points[i], b.Points[i])) return false;
+        return true;
+    }
+
+    // To the bit: 0 and -0, or two NaNs, are not taken for one another.
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 
     static Push? PushOf(Collider2D c)
     {
@@ -252,7 +317,7 @@ public sealed class FieldSim
         float rad = MathHelper.ToRadians(t.Rotation);
         var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         var ay = new Vector2(-ax.Y, ax.X);
-        Vector2 World(Vector2 local) => t.Position + ax * (local.X * scale.X) + ay * (local.Y * scale.Y);
+        var at = t.Position;
         Shape s;
         switch (c)
         {
@@ -261,7 +326,7 @@ public sealed class FieldSim
                 var size = box.Size;
                 s = new Shape
                 {
-                    Kind = ShapeKind.Box, Center = World(box.Offset), AxisX = ax, AxisY = ay,
+                    Kind = ShapeKind.Box, Center = World(at, ax, ay, scale, box.Offset), AxisX = ax, AxisY = ay,
                     Half = new Vector2(MathF.Abs(size.X * scale.X) / 2 + box.EdgeRadius, MathF.Abs(size.Y * scale.Y) / 2 + box.EdgeRadius),
                 };
                 break;
@@ -269,7 +334,7 @@ public sealed class FieldSim
             case CircleCollider2D circle:
                 s = new Shape
                 {
-                    Kind = ShapeKind.Circle, Center = World(circle.Offset),
+                    Kind = ShapeKind.Circle, Center = World(at, ax, ay, scale, circle.Offset),
                     Radius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
                 };
                 break;
@@ -278,7 +343,7 @@ public sealed class FieldSim
                 var pts = poly.Points;
                 if (pts.Length < 3) return null;
                 var w = new Vector2[pts.Length];
-                for (int i = 0; i < pts.Length; i++) w[i] = World(pts[i] + poly.Offset);
+                for (int i = 0; i < pts.Length; i++) w[i] = World(at, ax, ay, scale, pts[i] + poly.Offset);
                 // Counter-clockwise, so that edge normals point out.
                 if (SignedArea(w) < 0) Array.Reverse(w);
                 var centre = Vector2.Zero;
@@ -292,6 +357,8 @@ public sealed class FieldSim
         Bounds(s);
         return s;
     }
+
+    static Vector2 World(Vector2 at, Vector2 ax, Vector2 ay, Vector2 scale, Vector2 local) => at + ax * (local.X * scale.X) + ay * (local.Y * scale.Y);
 
     /// <summary>A solid box made from two points, the way a drawn line's collider is made.</summary>
     public static Shape LineBox(Vector2 center, float rotationDeg, Vector2 size, float friction, float bounce)

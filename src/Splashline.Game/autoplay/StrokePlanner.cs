@@ -22,23 +22,75 @@ public sealed class StrokePlanner
         public readonly bool[] Struck = new bool[3];
         /// <summary>Per material: 0 not tried, 1 the outcome holds from nudged starts, -1 it does not.</summary>
         public readonly sbyte[] Steady = new sbyte[3];
+        // The stroke as planned, before it was turned round to keep off a control.
+        internal Vector2 PlannedFrom, PlannedTo;
+
+        internal void Reset()
+        {
+            From = PlannedFrom; To = PlannedTo;
+            Array.Clear(Results); Array.Clear(Struck); Array.Clear(Steady);
+        }
     }
 
-    public readonly FieldSim Sim;
-    public readonly Vector2 Ejector;
-    public readonly float BallRadius;
-    public readonly float LineFrom, LineLife, BallLife;
+    /// <summary>What the candidates are made from: where balls come out, the line a stroke makes, how long things live.</summary>
+    public readonly record struct Setup(Vector2 Ejector, float BallRadius, float MaxLength, float LineWidth, float LineThickness,
+        float LineFriction, float LineBounce, float LineFrom, float LineLife, float BallLife, float FieldBottom, float FieldTop)
+    {
+        /// <summary>Equal to the bit: candidates made from either are the same.</summary>
+        public bool SameAs(in Setup o) =>
+            Bits(Ejector.X) == Bits(o.Ejector.X) && Bits(Ejector.Y) == Bits(o.Ejector.Y) && Bits(BallRadius) == Bits(o.BallRadius)
+            && Bits(MaxLength) == Bits(o.MaxLength) && Bits(LineWidth) == Bits(o.LineWidth) && Bits(LineThickness) == Bits(o.LineThickness)
+            && Bits(LineFriction) == Bits(o.LineFriction) && Bits(LineBounce) == Bits(o.LineBounce) && Bits(LineFrom) == Bits(o.LineFrom)
+            && Bits(LineLife) == Bits(o.LineLife) && Bits(BallLife) == Bits(o.BallLife) && Bits(FieldBottom) == Bits(o.FieldBottom)
+            && Bits(FieldTop) == Bits(o.FieldTop);
+
+        static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    }
+
+    public FieldSim Sim { get; private set; }
+    public Vector2 Ejector => setup.Ejector;
+    public float BallRadius => setup.BallRadius;
+    public float LineFrom => setup.LineFrom;
+    public float LineLife => setup.LineLife;
+    public float BallLife => setup.BallLife;
     public readonly List<Candidate> Candidates = new();
+    Setup setup;
+    /// <summary>What the candidates were made from.</summary>
+    public Setup SetUpWith => setup;
+    static int generations;
+    /// <summary>Changes whenever the planner is set up again: a candidate planned before belongs to an older field.</summary>
+    public int Generation { get; private set; }
 
     public StrokePlanner(FieldSim sim, Vector2 ejector, float ballRadius, float maxLength, float lineWidth, float lineThickness,
         float lineFriction, float lineBounce, float lineFrom, float lineLife, float ballLife, float fieldBottom, float fieldTop)
+        : this(sim, new Setup(ejector, ballRadius, maxLength, lineWidth, lineThickness, lineFriction, lineBounce, lineFrom,
+            lineLife, ballLife, fieldBottom, fieldTop)) { }
+
+    public StrokePlanner(FieldSim sim, in Setup setup)
     {
         Sim = sim;
-        Ejector = ejector;
-        BallRadius = ballRadius;
-        LineFrom = lineFrom;
-        LineLife = lineLife;
-        BallLife = ballLife;
+        this.setup = setup;
+        Build();
+        Generation = Interlocked.Increment(ref generations);
+    }
+
+    /// <summary>
+    /// Sets the planner up for a new copy of the field, as a new planner would be. Candidates made from an equal
+    /// setup are kept and forgotten (some six hundred of them were most of a level's garbage); others are made anew.
+    /// </summary>
+    public void Reuse(FieldSim sim, in Setup setup)
+    {
+        trials.Cancel();
+        Sim = sim;
+        if (setup.SameAs(this.setup)) foreach (var c in Candidates) c.Reset();
+        else { this.setup = setup; Build(); }
+        Generation = Interlocked.Increment(ref generations);
+    }
+
+    void Build()
+    {
+        var (ejector, _, maxLength, lineWidth, lineThickness, lineFriction, lineBounce, _, _, _, fieldBottom, fieldTop) = setup;
+        Candidates.Clear();
         Candidates.Add(new Candidate()); // no line at all
         float len = MathF.Max(0.5f, maxLength * 0.98f);
         float[] angles = { 22, 34, 46, 56, 64 };
@@ -64,7 +116,7 @@ public sealed class StrokePlanner
                             to.Y += lineWidth / 2;
                             var box = FieldSim.LineBox(LineGeometry.ColliderCenter(from, to, lineWidth), LineGeometry.ColliderRotation(from, to),
                                 LineGeometry.ColliderSize(from, to, lineThickness), lineFriction, lineBounce);
-                            Candidates.Add(new Candidate { From = from, To = to, Box = box });
+                            Candidates.Add(new Candidate { From = from, To = to, PlannedFrom = from, PlannedTo = to, Box = box });
                         }
     }
 
@@ -107,15 +159,22 @@ public sealed class StrokePlanner
     /// </summary>
     public void Prepare(List<Candidate> candidates, int material)
     {
-        var missing = new List<Candidate>();
+        var missing = this.missing;
+        missing.Clear();
         foreach (var c in candidates) if (c.Results[material] == null) missing.Add(c);
         if (missing.Count < ParallelFrom)
         {
             foreach (var c in missing) Result(c, material);
             return;
         }
-        Parallel.For(0, missing.Count, i => Result(missing[i], material));
+        trials.Start(this, missing, material);
+        trials.Finish();
     }
+
+    readonly List<Candidate> missing = new(1024);
+    readonly TrialRun trials = new();
+    /// <summary>The planner's batch of trials; one at a time.</summary>
+    public TrialRun Trials => trials;
 
     // Below this many trials the threads cost more than they save.
     const int ParallelFrom = 64;
