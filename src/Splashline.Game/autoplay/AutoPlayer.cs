@@ -103,6 +103,7 @@ public sealed class AutoPlayer : Component
     protected override void OnDestroy()
     {
         if (previous != null && RT.InputSource == input) RT.InputSource = previous;
+        planner?.Trials.Cancel();
         DropAhead();
     }
 
@@ -286,26 +287,46 @@ public sealed class AutoPlayer : Component
     StrokePlanner? Planner(BallsManager spawner, LevelManager lm)
     {
         // Rebuilt when the field's pieces change (a fly taken, an element gone).
+        planner?.Trials.Finish();
         bool stale = planner == null;
         if (!stale) planner!.DropGoneTriggers();
         if (!stale)
         {
             stale = SolidCount() != solidCount || PieceRules.FieldKey(RT) != fieldKey;
         }
-        if (!stale) return planner;
+        if (!stale)
+        {
+            // Trials run ahead on this very copy (without a fly taken since) are this copy's trials.
+            if (ahead != null && planner!.TakeOutcomes(ahead) > 0) PlannedAhead++;
+            return planner;
+        }
         var fresh = CopyField();
         solidCount = SolidCount();
         fieldKey = PieceRules.FieldKey(RT);
         var setup = SetupNow(spawner, lm);
-        if (ahead != null && ahead.Sim.SameAs(fresh) && ahead.SetUpWith.SameAs(setup))
+        if (ahead != null && ahead.SetUpWith.SameAs(setup))
         {
-            // The copy taken ahead is this one to the bit: its trials are this copy's trials.
+            // The copy taken ahead is this one, or nearly: its trials are this copy's, but for those that met what
+            // has changed since.
             ahead.Trials.Finish();
             PlannedAhead++;
-            freeSim = fresh;
+            if (ahead.Sim.SameAs(fresh)) freeSim = fresh;
+            else
+            {
+                var taken = ahead.Sim;
+                ahead.Rebase(fresh);
+                freeSim = taken;
+            }
             Retire(planner);
             planner = ahead;
             ahead = null;
+        }
+        else if (planner != null && planner.SetUpWith.SameAs(setup))
+        {
+            DropAhead();
+            var old = planner.Sim;
+            planner.Rebase(fresh);
+            freeSim = old;
         }
         else
         {
@@ -370,7 +391,7 @@ public sealed class AutoPlayer : Component
     internal bool planAhead = true;
     /// <summary>Balls whose copy of the field had been taken and tried ahead.</summary>
     internal int PlannedAhead { get; private set; }
-    const float AheadSeconds = 0.3f;
+    const float AheadSeconds = 0.15f;
 
     void PlanAhead(LevelManager lm)
     {
@@ -379,8 +400,28 @@ public sealed class AutoPlayer : Component
         if (BallsManager.Instance is not { nextBall: { } next } spawner) return;
         if (spawner.timeLeftToNextBall > AheadSeconds || aheadFor == spawner.BallsEjected) return;
         aheadFor = spawner.BallsEjected;
-        if (planner != null && SolidCount() == solidCount && PieceRules.FieldKey(RT) == fieldKey) return;
-        TakeAhead(spawner, lm, StrokePlanner.MaterialOf(next.type));
+        int material = StrokePlanner.MaterialOf(next.type);
+        if (planner != null && SolidCount() == solidCount && PieceRules.FieldKey(RT) == fieldKey)
+        {
+            // The copy holds. A fly taken since leaves it when the ball comes: the trials that ended there are run
+            // now on a copy without it. Otherwise what this material has not tried yet is tried now.
+            var sim = freeSim ?? new FieldSim();
+            freeSim = null;
+            if (sim.CopyWithoutGone(planner.Sim))
+            {
+                DropAhead();
+                ahead = Make(sim, planner.SetUpWith);
+                ahead.CarryFrom(planner);
+                ahead.Trials.Start(ahead, ahead.Candidates, material);
+            }
+            else
+            {
+                freeSim = sim;
+                if (!planner.Trials.Running) planner.Trials.Start(planner, planner.Candidates, material);
+            }
+            return;
+        }
+        TakeAhead(spawner, lm, material);
     }
 
     /// <summary>Takes a copy of the field now and starts its trials, unless the copy taken ahead before is this one.</summary>
@@ -397,6 +438,8 @@ public sealed class AutoPlayer : Component
         }
         DropAhead();
         ahead = Make(sim, setup);
+        // What the change since the copy in use cannot have touched is known already.
+        if (planner != null) ahead.CarryFrom(planner);
         ahead.Trials.Start(ahead, ahead.Candidates, material);
     }
 

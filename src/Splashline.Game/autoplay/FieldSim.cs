@@ -37,6 +37,8 @@ public sealed class FieldSim
         public SimOutcome Outcome;
         public BallType Liquid;
         public GameObject? Owner;
+        /// <summary>Where the shape stands in its list, as last set side by side with another copy.</summary>
+        internal int Slot;
     }
 
     public readonly List<Shape> Solids = new();
@@ -102,6 +104,99 @@ public sealed class FieldSim
             cellStart[cellFill.Length] = at;
             if (cellItems.Length < at) cellItems = new Shape[Math.Max(at, cellItems.Length * 2)];
         }
+    }
+
+    // Where a trial's ball has been is marked on a finer grid over the same ground (a changed piece near the
+    // ejector would otherwise spoil every trial).
+    const float VisitCell = 0.25f;
+    const int visitW = (int)(gridW * Cell / VisitCell), visitH = (int)(gridH * Cell / VisitCell);
+    /// <summary>Words of a trial's mark of the cells its ball was in; the last bit stands for outside the grid.</summary>
+    public const int VisitWords = (visitW * visitH + 1 + 63) / 64;
+    const int OutsideBit = VisitWords * 64 - 1;
+
+    static void Visit(Span<ulong> visited, Vector2 p)
+    {
+        int x = (int)MathF.Floor((p.X - gridMin.X) / VisitCell), y = (int)MathF.Floor((p.Y - gridMin.Y) / VisitCell);
+        int bit = (uint)x < (uint)visitW && (uint)y < (uint)visitH ? y * visitW + x : OutsideBit;
+        visited[bit >> 6] |= 1UL << (bit & 63);
+    }
+
+    /// <summary>Marks the cells from which a ball this close could meet the shape (outside too when it reaches past the grid).</summary>
+    static void MarkReach(Shape s, float reach, Span<ulong> cells)
+    {
+        float fx0 = (s.Min.X - reach - gridMin.X) / VisitCell, fx1 = (s.Max.X + reach - gridMin.X) / VisitCell;
+        float fy0 = (s.Min.Y - reach - gridMin.Y) / VisitCell, fy1 = (s.Max.Y + reach - gridMin.Y) / VisitCell;
+        if (!(fx0 >= 0 && fy0 >= 0 && fx1 < visitW && fy1 < visitH)) cells[OutsideBit >> 6] |= 1UL << (OutsideBit & 63);
+        int x0 = (int)MathF.Max(0, MathF.Floor(fx0)), x1 = (int)MathF.Min(visitW - 1, MathF.Floor(fx1));
+        int y0 = (int)MathF.Max(0, MathF.Floor(fy0)), y1 = (int)MathF.Min(visitH - 1, MathF.Floor(fy1));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int bit = y * visitW + x;
+                cells[bit >> 6] |= 1UL << (bit & 63);
+            }
+    }
+
+    /// <summary>Whether a trial's ball kept out of every marked cell.</summary>
+    public static bool KeptOut(ReadOnlySpan<ulong> visited, ReadOnlySpan<ulong> marked)
+    {
+        for (int i = 0; i < VisitWords; i++) if ((visited[i] & marked[i]) != 0) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// What differs between two copies of the field: the cells from which a ball as close as <paramref name="reach"/>
+    /// could meet a piece that is not the same in both (either copy's), and which solid and trigger of
+    /// <paramref name="b"/> each one of <paramref name="a"/> is (-1: none). A trial on <paramref name="a"/> whose ball
+    /// kept out of those cells ends the same on <paramref name="b"/>: every other piece is met in the same order.
+    /// False when the copies cannot be set side by side at all.
+    /// </summary>
+    public static bool Changes(FieldSim a, FieldSim b, float reach, Span<ulong> changed, List<int> solids, List<int> triggers)
+    {
+        changed.Clear();
+        solids.Clear();
+        triggers.Clear();
+        if (!Same(a.Gravity, b.Gravity) || a.Pushes.Count != b.Pushes.Count || a.Gates.Count != b.Gates.Count) return false;
+        Pair(a.Solids, b.Solids, reach, changed, solids);
+        Pair(a.Triggers, b.Triggers, reach, changed, triggers);
+        for (int i = 0; i < a.Pushes.Count; i++)
+        {
+            Push p = a.Pushes[i], q = b.Pushes[i];
+            if (Same(p.Area, q.Area) && Same(p.Force, q.Force) && Same(p.Drag, q.Drag) && Same(p.PullTo, q.PullTo)
+                && Same(p.TurnsAt, q.TurnsAt) && Same(p.Pull, q.Pull)) continue;
+            MarkReach(p.Area, reach, changed);
+            MarkReach(q.Area, reach, changed);
+        }
+        for (int i = 0; i < a.Gates.Count; i++)
+        {
+            Gate g = a.Gates[i], h = b.Gates[i];
+            if (Same(g.Area, h.Area) && Same(g.Exit, h.Exit) && Same(g.Way, h.Way) && Same(g.SpeedUp, h.SpeedUp)
+                && g.ChangesKind == h.ChangesKind && g.MakesBombs == h.MakesBombs) continue;
+            MarkReach(g.Area, reach, changed);
+            MarkReach(h.Area, reach, changed);
+        }
+        return true;
+    }
+
+    // Pairs the shapes of two lists in order by the object they come from; what is left unpaired, or paired but not
+    // the same, is marked. Paired shapes keep their order, so the ones a ball meets are met in the same order.
+    static void Pair(List<Shape> a, List<Shape> b, float reach, Span<ulong> changed, List<int> pairs)
+    {
+        int j = 0;
+        for (int i = 0; i < a.Count; i++)
+        {
+            var s = a[i];
+            s.Slot = i;
+            int k = -1;
+            for (int t = j; t < b.Count; t++)
+                if (ReferenceEquals(b[t].Owner, s.Owner) && b[t].Kind == s.Kind) { k = t; break; }
+            if (k < 0) { MarkReach(s, reach, changed); pairs.Add(-1); continue; }
+            for (int t = j; t < k; t++) MarkReach(b[t], reach, changed);
+            if (!Same(s, b[k])) { MarkReach(s, reach, changed); MarkReach(b[k], reach, changed); }
+            pairs.Add(k);
+            j = k + 1;
+        }
+        for (int t = j; t < b.Count; t++) MarkReach(b[t], reach, changed);
     }
 
     ReadOnlySpan<Shape> Near(Vector2 p)
@@ -172,6 +267,26 @@ public sealed class FieldSim
         sim.Index();
         return sim;
     }
+
+    /// <summary>Makes this a copy of another copy without the triggers whose objects are gone (a fly that was hit).
+    /// The shapes are shared; false when none is gone.</summary>
+    public bool CopyWithoutGone(FieldSim from)
+    {
+        Clear();
+        Gravity = from.Gravity;
+        Solids.AddRange(from.Solids);
+        Pushes.AddRange(from.Pushes);
+        Gates.AddRange(from.Gates);
+        bool any = false;
+        foreach (var t in from.Triggers)
+            if (IsGone(t)) any = true;
+            else Triggers.Add(t);
+        Index();
+        return any;
+    }
+
+    /// <summary>Whether a trigger's object has been hit or switched off since the copy was taken.</summary>
+    public static bool IsGone(Shape trigger) => trigger.Owner is { IsAlive: false } || trigger.Owner is { ActiveInHierarchy: false };
 
     /// <summary>
     /// Whether the two copies hold the same pieces, to the bit, in the same order, from the same objects: a trial on
@@ -491,8 +606,16 @@ public sealed class FieldSim
     /// candidate line) takes part as if it were in the field from <paramref name="lineFrom"/> seconds on.
     /// </summary>
     public Result Run(Ball b, float radius, float friction, float bounce, float maxSeconds, Shape? extra, float lineFrom = 0, float lineUntil = float.MaxValue)
+        => Run(b, radius, friction, bounce, maxSeconds, extra, lineFrom, lineUntil, default);
+
+    /// <summary>As the other, marking in <paramref name="visited"/> (<see cref="VisitWords"/> long, or empty) every
+    /// grid cell the ball was in where it could meet a piece.</summary>
+    public Result Run(Ball b, float radius, float friction, float bounce, float maxSeconds, Shape? extra, float lineFrom,
+        float lineUntil, Span<ulong> visited)
     {
         var r = new Result { LineHit = -1, LineLeave = -1 };
+        bool mark = visited.Length > 0;
+        if (mark) { visited.Clear(); Visit(visited, b.Pos); }
         float inertia = 0.5f * radius * radius; // per unit mass
         int steps = (int)(maxSeconds / Dt);
         float still = 0;
@@ -537,16 +660,19 @@ public sealed class FieldSim
             }
             var before = b.Pos;
             b.Pos += b.Vel * Dt;
+            if (mark) Visit(visited, b.Pos);
             // Push out of what it sank into.
             near = Near(b.Pos);
-            for (int k = 0; k < near.Length; k++) PushOut(ref b, near[k], radius);
-            if (lineOn) PushOut(ref b, extra!, radius);
+            for (int k = 0; k < near.Length; k++)
+                if (PushOut(ref b, near[k], radius) && mark) Visit(visited, b.Pos);
+            if (lineOn && PushOut(ref b, extra!, radius) && mark) Visit(visited, b.Pos);
             for (int k = 0; k < Gates.Count && jumps < 6; k++)
             {
                 var g = Gates[k];
                 if (!Near(g.Area, b.Pos, radius) || Distance(g.Area, b.Pos, out _) >= radius) continue;
                 b.Vel = g.Way * (b.Vel.Length() * g.SpeedUp);
                 b.Pos = g.Exit;
+                if (mark) Visit(visited, b.Pos);
                 jumps++;
                 r.KindChanged |= g.ChangesKind;
                 r.MayBeBomb |= g.MakesBombs;
@@ -598,10 +724,12 @@ public sealed class FieldSim
         return true;
     }
 
-    static void PushOut(ref Ball b, Shape s, float radius)
+    static bool PushOut(ref Ball b, Shape s, float radius)
     {
-        if (!Near(s, b.Pos, radius)) return;
+        if (!Near(s, b.Pos, radius)) return false;
         float d = Distance(s, b.Pos, out var n);
-        if (d < radius) b.Pos += n * (radius - d);
+        if (d >= radius) return false;
+        b.Pos += n * (radius - d);
+        return true;
     }
 }

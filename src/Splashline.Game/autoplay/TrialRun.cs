@@ -33,7 +33,7 @@ public sealed class TrialRun
         this.planner = planner;
         list = candidates;
         this.material = material;
-        count = candidates.Count;
+        Volatile.Write(ref count, candidates.Count);
         fault = null;
         Running = true;
         if (count == 0) return;
@@ -71,12 +71,14 @@ public sealed class TrialRun
     {
         while (true)
         {
-            // The count is read first: a ticket of this batch means no later batch has been set up since.
+            // A trial is taken only from this batch: a thread asked to help an earlier one must not use up a trial
+            // of a later one, which nobody would then run.
             int n = Volatile.Read(ref count);
-            long ticket = Interlocked.Increment(ref next) - 1;
+            long ticket = Volatile.Read(ref next);
             if ((int)(ticket >> 32) != batch) return;
             int i = (int)(ticket & 0xffffffffL);
             if (i >= n) return;
+            if (Interlocked.CompareExchange(ref next, ticket + 1, ticket) != ticket) continue;
             try { planner!.Result(list![i], material); }
             catch (Exception ex) { fault ??= ex; }
             finally { if (Interlocked.Decrement(ref pending) == 0) done.Set(); }

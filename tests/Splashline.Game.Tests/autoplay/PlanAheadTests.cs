@@ -40,6 +40,7 @@ public class PlanAheadTests
         Assert.Equal(onTheSpot.points, ahead.points);
         Assert.Equal(onTheSpot.frames, ahead.frames);
         Assert.Equal(0, onTheSpot.ahead);
+        Assert.True(ahead.ahead > 0, "no ball was planned ahead");
     }
 
     static FieldSim Field()
@@ -79,6 +80,27 @@ public class PlanAheadTests
             for (int i = 0; i < serial.Candidates.Count; i++)
                 Assert.Equal(serial.Candidates[i].Results[m], parallel.Candidates[i].Results[m]);
         }
+    }
+
+    [Fact]
+    public void Batch_after_batch_every_trial_is_run()
+    {
+        // Threads asked to help a batch often come when it is over and the next one has begun.
+        var sim = Field();
+        var p = Planner(sim);
+        var few = p.Candidates.GetRange(0, 80);
+        var run = Task.Run(() =>
+        {
+            for (int round = 0; round < 400; round++)
+            {
+                foreach (var c in few) Array.Clear(c.Results);
+                p.Trials.Start(p, few, round % 3);
+                if (round % 4 == 3) { p.Trials.Cancel(); p.Prepare(few, round % 3); }
+                else p.Trials.Finish();
+                Assert.All(few, c => Assert.NotNull(c.Results[round % 3]));
+            }
+        });
+        Assert.True(run.Wait(TimeSpan.FromSeconds(15)), "a batch never finished");
     }
 
     [Fact]
