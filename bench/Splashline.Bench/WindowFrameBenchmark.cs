@@ -128,9 +128,11 @@ public static class WindowFrameBenchmark
     public static int RunFlow(string[] args)
     {
         int secondLevel = 30;
+        string? list = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--level" && i + 1 < args.Length) secondLevel = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--list" && i + 1 < args.Length) list = args[++i];
             else { Console.Error.WriteLine($"window-flow: unknown argument {args[i]}"); return 2; }
         }
         var data = Directory.CreateTempSubdirectory("splashline-bench").FullName;
@@ -149,6 +151,7 @@ public static class WindowFrameBenchmark
             {
                 case 0 when Splashline.Game.UI.MenuAutoPlayer.BackInMenu(r):
                     Console.WriteLine($"  back in the menu: {host!.Textures!.Count} pictures, {host.Textures.Bytes / 1048576.0:F0} MB of pixels, RSS peak so far {FrameStats.PeakRssMb():F0} MB, now {Environment.WorkingSet / 1048576.0:F0} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB, heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} MB");
+                    ListPictures(host.Textures, list, "menu");
                     stage = 1; backAt = r.Time.UnscaledTime; return false;
                 case 1 when r.Time.UnscaledTime - backAt > 2 && Splashline.Game.UI.MainMenuManager.Instance is { } menu:
                     Splashline.Game.Model.NavigationServise.SetmaxLevel(Math.Max(Splashline.Game.Model.NavigationServise.maxLevel, secondLevel));
@@ -160,6 +163,7 @@ public static class WindowFrameBenchmark
                     return false;
                 case 2 when r.Scenes.ActiveScene.Name == Splashline.Game.Scenes.SceneRegistry.Level && r.GetService<IRunReport>() is { RunEnded: true }:
                     Console.WriteLine($"  level {secondLevel} ended: {host!.Textures!.Count} pictures, {host.Textures.Bytes / 1048576.0:F0} MB of pixels, RSS now {Environment.WorkingSet / 1048576.0:F0} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB");
+                    ListPictures(host.Textures, list, $"level{secondLevel}");
                     return true;
                 default: return r.Time.UnscaledTime > 600;
             }
@@ -174,9 +178,18 @@ public static class WindowFrameBenchmark
         Console.WriteLine($"window-flow: menu, level 1, menu, level {secondLevel}; {GraphicsAdapter.DefaultAdapter.Description}");
         Console.WriteLine($"  level {secondLevel} start, from its button to its first frame: {startMs:F0} ms (its pictures warmed behind the loading screen)");
         Console.WriteLine($"  peak RSS {s.PeakRssMb:F0} MB; frames of play {s.Frames}: p99 {s.P99Ms:F3} ms, max {s.MaxMs:F3} ms, over 16.7 ms {s.FramesOver16ms}, " +
-            $"{s.AllocatedBytesPerFrame:F0} B/frame, gen2 {s.Gen2}, pictures decoded in play {stats.PicturesDecodedInPlay}; reached stage {stage} of 2, exceptions {rt.Log.ExceptionCount}");
+            $"{s.AllocatedBytesPerFrame:F0} B/frame, gen2 {s.Gen2}, pictures decoded in play {stats.PicturesDecodedInPlay} (on demand in all {host.Textures?.DecodedOnDemand}); reached stage {stage} of 2, exceptions {rt.Log.ExceptionCount}");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return rt.Log.ExceptionCount == 0 && stage == 2 ? 0 : 1;
+    }
+
+    /// <summary>With <c>--list FILE</c>: the pictures held at a stage, largest first, to see where the pixels go.</summary>
+    static void ListPictures(TextureStore store, string? file, string stage)
+    {
+        if (file == null) return;
+        var rows = store.Held.Select(p => (p.Name, p.Drawn, p.Texture.Width, p.Texture.Height, Mb: p.Texture.Width * p.Texture.Height * 4 * (p.Texture.LevelCount > 1 ? 4.0 : 3.0) / 3 / 1048576))
+            .OrderByDescending(p => p.Mb).Select(p => FormattableString.Invariant($"{stage}\t{p.Mb:F2}\t{p.Width}x{p.Height}\t{p.Name}\t{(p.Drawn ? "drawn" : "unseen")}"));
+        File.AppendAllLines(file, rows);
     }
 
     /// <summary>Counts drawn frames from inside the overlay pass (the last thing a frame draws).</summary>

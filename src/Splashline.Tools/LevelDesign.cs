@@ -131,11 +131,12 @@ internal static class LevelDesign
             L(4, 3, Spots.TrapMid, Spots.BlockUR), L(BallType.LIGHT, 3, 3, Spots.CrusherLL, Spots.ShelfUR, Spots.PointerUL),
             L(4, 3, Spots.TrapMid, Spots.PointerUL),
         },
-        // World 5, candy hills: the wind, the magnet, the lantern.
+        // World 5, candy hills: the wind, the magnet, the lantern. The monkey (level 5) is met on a quiet field: two
+        // colours and the light vessel, and one fly more, since its doubled goal leaves the flies half their share.
         new[]
         {
             L(3, 2, Spots.WindML), L(3, 2, Spots.MagnetUR), L(3, 2, Spots.LanternML), L(3, 3, Spots.PebbleUR, Spots.LedgeLL),
-            L(3, 3, Spots.MagnetUR), L(4, 3, Spots.LanternML, Spots.ShelfUR, Spots.FunnelLR),
+            L(BallType.LIGHT, 2, 4), L(4, 3, Spots.LanternML, Spots.ShelfUR, Spots.FunnelLR),
             L(4, 3, Spots.WindML, Spots.MagnetUR, Spots.WallLL), L(BallType.LIGHT, 3, 3, Spots.MagnetUR, Spots.LanternML, Spots.CrusherLL),
             L(4, 3, Spots.WindML, Spots.LanternUR),
         },

@@ -5,44 +5,61 @@ using SP = Splashline.Game.Field.SetPieces.SetPieceTemplates.Ids;
 namespace Splashline.Tools;
 
 /// The bosses of worlds 5 to 8 and the animal set pieces, as tables laid over the ordinary design: the boss levels
-/// keep their world's vessels, colours and clock and take the boss instead of the ordinary pieces; the set pieces
-/// are added to ordinary levels as they stand, each alone first, then two together.
+/// keep their world's vessels and colours (and its clock, unless the boss wants a shorter fight) and take the boss
+/// instead of the ordinary pieces; the set pieces are added to ordinary levels as they stand, each alone first, then
+/// two together.
 internal static class SetPieceLevels
 {
     // ---- where the pieces stand ----
     // full frog ring  around the frog's stomach dial.
-    // belly           at the left, halfway down: a line that turns a ball left from the ejector feeds it.
-    // ice             low at the left, clear of the ejector's fall line; it only has to be waited out.
-    // bird            high at the left, facing the ejector, so that its four descents of 0.6 keep the head in
-    //                 reach of a line; the flies keep to the right half, away from it.
+    // belly           low at the right, under the frog: a ball sent to it passes the frog's tongue, so a line
+    //                 must throw it wide of the frog or under it; 27 s leave about nine balls for the five.
+    // ice             low at the left, clear of the ejector's fall line; a board under the ejector rolls balls
+    //                 into the frog, so waiting out the melt means turning nearly every ball away from it.
+    // bird            at the left, halfway up, small, facing the ejector, so that its four descents of 0.6 keep
+    //                 the head in reach of a line; a short clock leaves few balls to spare for misses, and the one
+    //                 fly keeps to the right half, away from it.
     // snow wind       across the field's middle, under the ejector, so every ball crosses it.
     // palm            at the left, its bananas under the crown a little left of the ejector's fall line.
     // monkey          low at the left wall, its tail pointing right, so the split balls fly towards the vessels
     //                 and not into the frog.
     static readonly LevelDesign.Piece FullFrog = new(SP.FullFrog, 2.72f, 0.26f);
     // (belly, snow wind and bird sized and moved so that they stay in the view and clear of the HUD's buttons)
-    static readonly LevelDesign.Piece Belly = new(SP.Belly, -1.2f, -0.4f, 0, 0.55f);
+    static readonly LevelDesign.Piece Belly = new(SP.Belly, 2.2f, -2.8f, 0, 0.45f);
     static readonly LevelDesign.Piece Ice = new(SP.Ice, -1.8f, -1.7f, 0, 0.6f);
-    static readonly LevelDesign.Piece Bird = new(SP.Bird, -1.2f, 1.2f, 0, 0.6f);
+    static readonly LevelDesign.Piece IceFeeder = new(LevelDesign.Ids.Plank, 0.55f, 1.55f, -18);
+    static readonly LevelDesign.Piece Bird = new(SP.Bird, -1.9f, 0.3f, 0, 0.45f);
     static readonly LevelDesign.Piece SnowWind = new(SP.SnowWind, -0.14f, 0.2f, 0, 0.95f);
     static readonly LevelDesign.Piece Palm = new(SP.Palm, -1.2f, -1.1f, 0, 0.55f);
     static readonly LevelDesign.Piece Monkey = new(SP.Monkey, -2.3f, -2.0f, 0, 0.5f);
+    // Where the monkey is met first, deep in the corner over the left vessel.
+    static readonly LevelDesign.Piece MonkeyFirst = new(SP.Monkey, -2.35f, -2.0f, 0, 0.5f);
     static readonly LevelDesign.Piece MonkeyMiddle = new(SP.Monkey, 0.9f, -2.9f, 0, 0.5f);
+    // With the full frog one fly hangs up by it, so going for it risks the one ball too many; the other lies low
+    // at the left.
+    static readonly (float x, float y)[] FrogFlies = { (1.5f, 1.0f), (-2.3f, -3.3f) };
     static readonly (float x, float y)[] RightFlies = { (1.25f, 2.35f), (0.9f, -2.7f), (1.4f, 0.6f) };
 
-    /// The boss levels: level number, the pieces that replace the ordinary ones, and the flies (null keeps them).
-    public static readonly (int level, LevelDesign.Piece[] pieces, (float x, float y)[]? flies)[] Bosses =
+    /// A boss level: its number, the pieces that replace the ordinary ones, the flies (null keeps them), and the
+    /// clock and special-ball chance where the boss wants its own (0 keeps the world's).
+    public sealed record Boss(int Level, LevelDesign.Piece[] Pieces, (float x, float y)[]? Flies = null, int Time = 0, int Special = 0);
+
+    /// The boss levels.
+    public static readonly Boss[] Bosses =
     {
-        (45, new[] { FullFrog }, null),
-        (54, new[] { Belly }, null),
-        (63, new[] { Ice }, null),
-        (72, new[] { Bird }, RightFlies),
+        new(45, new[] { FullFrog }, FrogFlies),
+        new(54, new[] { Belly }, new[] { (-2.1f, 0.2f) }, Time: 27),
+        // The ice: a board under the ejector rolls every ball nobody turns into the frog, which can eat two more;
+        // the third ball fed kills it long before the ice has melted. Few special balls, so a heart or gum
+        // rolling in cannot keep the frog alive for the melt either.
+        new(63, new[] { Ice, IceFeeder }, Special: 1),
+        new(72, new[] { Bird }, new[] { RightFlies[0] }, Time: 24),
     };
 
     /// The set pieces added to ordinary levels: alone, then together.
     public static readonly (int level, LevelDesign.Piece[] pieces)[] SetPieces =
     {
-        (41, new[] { Monkey }),
+        (41, new[] { MonkeyFirst }),
         (50, new[] { Palm }),
         (53, new[] { Palm, MonkeyMiddle }),
         (59, new[] { SnowWind }),
@@ -55,12 +72,16 @@ internal static class SetPieceLevels
     /// A boss level's design: the ordinary level with the boss in place of its pieces.
     public static LevelDesign.Level Apply(LevelDesign.Level lv)
     {
-        foreach (var (level, pieces, flies) in Bosses)
-            if (level == lv.Number)
+        foreach (var b in Bosses)
+            if (b.Level == lv.Number)
             {
                 // The world's decoration stays.
                 var keep = lv.Pieces.Where(p => p.Id is LevelDesign.Ids.DecoA or LevelDesign.Ids.DecoB);
-                return lv with { Pieces = pieces.Concat(keep).ToArray(), Flies = flies ?? lv.Flies };
+                return lv with
+                {
+                    Pieces = b.Pieces.Concat(keep).ToArray(), Flies = b.Flies ?? lv.Flies,
+                    Time = b.Time > 0 ? b.Time : lv.Time, Special = b.Special > 0 ? b.Special : lv.Special,
+                };
             }
         foreach (var (level, pieces) in SetPieces)
             if (level == lv.Number) return lv with { Pieces = lv.Pieces.Concat(pieces).ToArray() };

@@ -17,6 +17,7 @@ if (cl.CheckScreenshot != null) return ScreenshotCheck.Run(cl.CheckScreenshot);
 foreach (var w in cl.Warnings) Console.Error.WriteLine($"Splashline: {w}");
 
 using var quitSignals = QuitSignals.Listen();
+using var startup = StartupProfile.Begin(args);
 return GameRun.Run(cl.Launch, cl.LevelFile);
 
 /// <summary>

@@ -268,3 +268,16 @@ public class WindowRunTests
         finally { Directory.Delete(dir, true); }
     }
 }
+
+public class StartupProfileTests
+{
+    // The record's file name comes from the command line: only the game's own scene names reach it.
+    [Theory]
+    [InlineData("headless-Level", "--headless", "--scene", "level")]
+    [InlineData("headless-Bonus", "--scene=Bonus", "--headless")]
+    [InlineData("window-MainMenu")]
+    [InlineData("window-MainMenu", "--scene", "../../etc/passwd")]
+    [InlineData("headless-MainMenu", "--headless", "--scene")]
+    public void The_record_is_named_after_the_way_of_running(string expected, params string[] args) =>
+        Assert.Equal(expected, StartupProfile.NameFor(args));
+}

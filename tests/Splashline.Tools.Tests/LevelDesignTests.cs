@@ -20,7 +20,8 @@ public sealed class LevelDesignTests
     {
         var lv = Built.saveData![n];
         Assert.NotNull(lv);
-        Assert.InRange(lv!.time, 30, 90);
+        // (Some bosses are short fights on a clock of their own.)
+        Assert.InRange(lv!.time, 20, 90);
         Assert.Equal(6, lv.ballsProbability!.Length);
         Assert.Equal(100, lv.ballsProbability.Sum());
         var vessels = lv.itemsData!.Select(i => i!.itemId).Where(id => id >= 1 && id <= 14).Select(id => (BallType)(id - 1)).ToHashSet();

@@ -12,15 +12,17 @@ public sealed class SetPieceLevelTests
     static List<int> Ids(int level) => Built.saveData![level]!.itemsData!.Select(i => i!.itemId).ToList();
 
     [Theory]
-    [InlineData(45, SP.FullFrog)]
-    [InlineData(54, SP.Belly)]
-    [InlineData(63, SP.Ice)]
-    [InlineData(72, SP.Bird)]
-    public void Each_boss_level_carries_its_boss_and_no_ordinary_piece(int level, int boss)
+    // level, boss, the one ordinary piece that is part of its fight (0: none)
+    [InlineData(45, SP.FullFrog, 0)]
+    [InlineData(54, SP.Belly, 0)]
+    [InlineData(63, SP.Ice, LevelDesign.Ids.Plank)]
+    [InlineData(72, SP.Bird, 0)]
+    public void Each_boss_level_carries_its_boss_and_no_ordinary_piece(int level, int boss, int own)
     {
         var ids = Ids(level);
         Assert.Equal(1, ids.Count(id => id == boss));
-        Assert.DoesNotContain(ids, id => id is >= LevelDesign.Ids.Plank and < LevelDesign.Ids.DecoA || id is >= 100 and < 200);
+        if (own != 0) Assert.Equal(1, ids.Count(id => id == own));
+        Assert.DoesNotContain(ids, id => id != own && (id is >= LevelDesign.Ids.Plank and < LevelDesign.Ids.DecoA || id is >= 100 and < 200));
         // No other level has it.
         for (int n = 1; n <= 72; n++)
             if (n != level) Assert.DoesNotContain(boss, Ids(n));

@@ -17,7 +17,8 @@ static class Bosses
         o.Sprite("boss/belly", 640, 560, c => Belly(c));
         for (int f = 0; f < 4; f++) { int ff = f; o.Sprite($"boss/ice_{f}", 420, 420, c => Ice(c, ff)); }
         for (int f = 0; f < 4; f++) { int ff = f; o.Sprite($"boss/bird_{f}", 560, 420, c => Bird(c, ff)); }
-        o.Sprite("boss/bird_head", 200, 200, c => BirdHead(c, 100, 100, 1f, 0));
+        // Room for the whole head, beak tip and crest: the head's own object shows it over the head painted on the body.
+        o.Sprite("boss/bird_head", 240, 240, c => BirdHead(c, 120, 120, 1f, 0));
         o.Sprite("boss/wind_left", 1080, 480, c => Wind(c, -1));
         o.Sprite("boss/wind_right", 1080, 480, c => Wind(c, 1));
         o.Sprite("boss/palm", 640, 960, c => Palm(c));

@@ -147,7 +147,7 @@ UI sprites (reference pixels):
 - `target` (240x240): the drifting target; `ceiling` (1080x140): the ceiling that comes down, spikes below.
 - `belly` (640x560): the hungry belly boss, mouth (the trigger) at (320, 320).
 - `ice_0..3` (420x420): the boss frozen in ice, by the "Stage" of the melt (3: melted).
-- `bird_0..3` (560x420): the bird by stage, head at (400, 150); `bird_head` (200x200) for the head's own object.
+- `bird_0..3` (560x420): the bird by stage, head at (400, 150); `bird_head` (240x240, the head at its middle at the body's scale) for the head's own object.
 - `wind_left`, `wind_right` (1080x480): white wind streaks for the snow field's wind direction.
 - `palm` (640x960, bananas hang around (330, 320)), `banana` (100x160); `monkey` (420x420) and
   `monkey_tail_0..3` (420x160, 8 fps, loop, the root at the left end).

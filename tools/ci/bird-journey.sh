@@ -24,8 +24,10 @@ find_window
 wait_map "^frame .* scene Level " 60
 # How to play, and whatever else opens over a first level, closes with its PLAY.
 close_openers
-# The bird stands high at the left of the field (level 72's table puts it at -1.2, 1.2).
-press_at $(to_window -1.2 1.2)
+# The bird stands where level 72's table puts it; the map marks it.
+bird="$(awk '$1 == "mark" && $2 == "bird" { print $3, $4; exit }' "$map")"
+[ -n "$bird" ] || fail "the map marks no bird"
+press_at $bird
 for _ in $(seq 10); do grep -q "Clicked on Birdie" "$work/game.log" && break; sleep 0.3; done
 grep -q "Clicked on Birdie" "$work/game.log" || fail "a press on the bird did not open it"
 # A ramp from under the ejector down to the left, towards the head; one stroke for each ball.

@@ -27,7 +27,8 @@ press() { xdotool mousemove $(at "$1" "$2"); sleep 0.2; xdotool mousedown "${3:-
 key() { xdotool keydown "$@"; sleep 0.15; xdotool keyup $(printf '%s\n' "$@" | tac); sleep 0.4; }
 
 press 64 1612          # the first vessel slot
-press 514 1282 3       # right click on the field: placed
+xdotool mousemove $(at 514 1282); sleep 0.2
+xdotool click 3; sleep 0.4   # a quick right click on the field (quicker than a frame): placed
 key Control_L d        # a copy beside it
 key Control_L z        # undone
 key g                  # grid on

@@ -76,6 +76,9 @@ public interface IInputSource
 {
     /// <summary>Fills the raw state for the coming frame.</summary>
     void Poll(ref RawInput raw);
+
+    /// <summary>False while the controls are not the player's (a recording plays them): no press of theirs lands.</summary>
+    bool TakesPlayerPresses => true;
 }
 
 public sealed class NoInput : IInputSource

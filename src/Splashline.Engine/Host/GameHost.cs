@@ -76,6 +76,9 @@ public sealed class GameHost : Game
     /// <summary>Called once, just before the runtime's quit is delivered (the run report is taken here).</summary>
     public event Action<Runtime>? Finishing;
 
+    // Before MonoGame starts SDL and the renderer's threads.
+    static GameHost() => NativeHeap.Tune();
+
     /// <param name="start">Loads the first scene once textures and the render context exist.</param>
     public GameHost(Runtime runtime, Action<Runtime> start, HostOptions? options = null)
     {

@@ -92,7 +92,8 @@ public sealed class MonoGameInput : IInputSource
 
         raw.Pointer = pos;
         raw.Primary = primary;
-        raw.Right = mouse.RightButton == ButtonState.Pressed;
+        // A right click quicker than a frame shows as held for this one frame (the builder places on it).
+        raw.Right = mouse.RightButton == ButtonState.Pressed || (pointer?.TakeRightPress() ?? false);
         raw.Scroll = scroll;
         raw.Keys = active ? keys : Array.Empty<Keys>();
         raw.Text = typed.Length > 0 && active ? typed.ToString() : null;

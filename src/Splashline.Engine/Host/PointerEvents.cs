@@ -23,6 +23,22 @@ public sealed class PointerEvents : IInputSource
     /// <summary>True once any event has arrived (before that the position is unknown).</summary>
     public bool Seen { get; private set; }
 
+    int rightPresses;
+
+    /// <summary>The right button went down (only its presses are kept: the polled state holds it after).</summary>
+    public void RightDown() { lock (gate) rightPresses++; }
+
+    /// <summary>True once for any right press since the last call, however short it was.</summary>
+    public bool TakeRightPress()
+    {
+        lock (gate)
+        {
+            bool any = rightPresses > 0;
+            rightPresses = 0;
+            return any;
+        }
+    }
+
     public void Move(Vector2 at) => Add(Kind.Move, at);
     public void Down(Vector2 at) => Add(Kind.Down, at);
     public void Up(Vector2 at) => Add(Kind.Up, at);
@@ -59,10 +75,10 @@ public sealed class PointerEvents : IInputSource
         }
     }
 
-    /// <summary>As a whole input source (tests, and hosts with no keyboard): the pointer and its button only.</summary>
+    /// <summary>As a whole input source (tests, and hosts with no keyboard): the pointer, its button and right presses.</summary>
     public void Poll(ref RawInput raw)
     {
         Poll();
-        raw = new RawInput { Pointer = Position, Primary = Held };
+        raw = new RawInput { Pointer = Position, Primary = Held, Right = TakeRightPress() };
     }
 }

@@ -20,7 +20,7 @@ internal static class SdlPointerWatch
     static extern void DelEventWatch(EventFilter filter, IntPtr userdata);
 
     const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
-    const byte LeftButton = 1;
+    const byte LeftButton = 1, RightButton = 3;
     // SDL_MouseMotionEvent and SDL_MouseButtonEvent both keep x and y here; the button sits at 16.
     const int OffsetButton = 16, OffsetX = 20, OffsetY = 24;
 
@@ -62,11 +62,13 @@ internal static class SdlPointerWatch
         uint type = (uint)Marshal.ReadInt32(e, 0);
         if (type is < MouseMotion or > MouseButtonUp) return 1;
         var at = new Vector2(Marshal.ReadInt32(e, OffsetX), Marshal.ReadInt32(e, OffsetY));
-        if (type == MouseMotion) to.Move(at);
-        else if (Marshal.ReadByte(e, OffsetButton) == LeftButton)
+        if (type == MouseMotion) { to.Move(at); return 1; }
+        byte button = Marshal.ReadByte(e, OffsetButton);
+        if (button == LeftButton)
         {
             if (type == MouseButtonDown) to.Down(at); else to.Up(at);
         }
+        else if (button == RightButton && type == MouseButtonDown) to.RightDown();
         return 1;
     }
 }

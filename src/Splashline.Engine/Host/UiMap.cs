@@ -15,7 +15,7 @@ namespace Splashline.Engine.Host;
 /// mark vessel 99 875         (a named point of the field, see <see cref="IUiMapMarks"/>)
 /// </code>
 /// Only controls that would take a press at their middle are listed: nothing hidden, covered, switched off or
-/// outside the view.
+/// outside the view, and none while the input source takes no presses of the player's.
 /// </summary>
 public sealed class UiMap
 {
@@ -54,6 +54,8 @@ public sealed class UiMap
         }
         var events = EventSystem.For(rt);
         bool collected = false;
+        // While a recording has the controls, the window's presses land nowhere.
+        if (rt.InputSource.TakesPlayerPresses)
         foreach (var scene in new[] { rt.Scenes.Persistent, rt.Scenes.ActiveScene })
             foreach (var go in scene.AllObjects())
             {

@@ -6,7 +6,8 @@ namespace Splashline.Engine;
 /// <summary>
 /// The pictures the active objects of a runtime can draw: what renderers and images show, the pictures buttons
 /// swap in when pressed, every sprite frame of their animators' clips, and the sprites a component keeps in its own
-/// fields (a Sprite, an array or a list of them: frames a script swaps in). Components are looked at one level deep, so a script that keeps a whole
+/// fields (a Sprite, an array or a list of them: frames a script swaps in), unless the field is marked
+/// <see cref="WarmedWhenShownAttribute"/>. Components are looked at one level deep, so a script that keeps a whole
 /// catalogue does not pull every world's pictures in; hidden panels are left to load when they are first shown
 /// (a scene that must not stall then warms them itself).
 /// </summary>
@@ -79,7 +80,8 @@ public static class ScenePictures
             // The engine's own components are handled above; only scripts' fields are looked at.
             for (var x = t; x != null && x != typeof(Component) && x.Assembly != typeof(Component).Assembly; x = x.BaseType)
                 foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (f.FieldType == typeof(Sprite) || typeof(IEnumerable<Sprite>).IsAssignableFrom(f.FieldType) || typeof(IEnumerable<Sprite?>).IsAssignableFrom(f.FieldType))
+                    if ((f.FieldType == typeof(Sprite) || typeof(IEnumerable<Sprite>).IsAssignableFrom(f.FieldType) || typeof(IEnumerable<Sprite?>).IsAssignableFrom(f.FieldType))
+                        && !f.IsDefined(typeof(WarmedWhenShownAttribute), false))
                         list.Add(f);
             return spriteFields[t] = list.ToArray();
         }

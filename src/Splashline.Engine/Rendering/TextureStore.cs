@@ -26,6 +26,7 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
         public readonly Texture2D Texture = texture;
         public readonly bool FromFile = fromFile;
         public long LastUsed;
+        public bool Drawn;
     }
 
     /// <summary>What a texture's pixels are per authored pixel; kept on the texture so renderers need no lookup.</summary>
@@ -121,7 +122,7 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
     public Texture2D Get(string name)
     {
         if (string.IsNullOrEmpty(name)) return Missing;
-        if (byName.TryGetValue(name, out var e)) { e.LastUsed = frame; return e.Texture; }
+        if (byName.TryGetValue(name, out var e)) { e.LastUsed = frame; e.Drawn = true; return e.Texture; }
         if (warming.Contains(name)) return Pending;
         Texture2D? t;
         bool fromFile = false;
@@ -235,14 +236,33 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
             if (!onScreen && (keep == null || !keep.Contains(name))) (gone ??= new()).Add(name);
         }
         if (gone == null) return 0;
-        foreach (var name in gone)
-        {
-            var t = byName[name].Texture;
-            byName.Remove(name);
-            ids.Remove(t);
-            t.Dispose();
-        }
+        foreach (var name in gone) Dispose(name);
         return gone.Count;
+    }
+
+    public bool IsReady(string name) =>
+        byName.ContainsKey(name) || (!warming.Contains(name) && (name.StartsWith("builtin/", StringComparison.Ordinal) || PathOf(name) is not { } file || !File.Exists(file)));
+
+    public int KeepOnly(IEnumerable<string> names)
+    {
+        var keep = names as IReadOnlySet<string> ?? new HashSet<string>(names, StringComparer.Ordinal);
+        // What is still being decoded for the old screen is dropped as it arrives.
+        int dropped = warming.RemoveWhere(n => !keep.Contains(n));
+        warmDone += dropped;
+        List<string>? gone = null;
+        foreach (var (name, e) in byName)
+            if (e.FromFile && !keep.Contains(name)) (gone ??= new()).Add(name);
+        if (gone == null) return 0;
+        foreach (var name in gone) Dispose(name);
+        return gone.Count;
+    }
+
+    void Dispose(string name)
+    {
+        var t = byName[name].Texture;
+        byName.Remove(name);
+        ids.Remove(t);
+        t.Dispose();
     }
 
     /// <summary>A scene change was asked for: what was warmed before it is the old scene's, not the next one's.</summary>
@@ -272,6 +292,12 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
                 n += (long)e.Texture.Width * e.Texture.Height * 4 * (e.Texture.LevelCount > 1 ? 4 : 3) / 3;
             return n;
         }
+    }
+
+    /// <summary>The file pictures held now, by name, with the texture each is drawn from and whether it was drawn.</summary>
+    public IEnumerable<(string Name, Texture2D Texture, bool Drawn)> Held
+    {
+        get { foreach (var (name, e) in byName) if (e.FromFile) yield return (name, e.Texture, e.Drawn); }
     }
 
     /// <summary>Pictures held now (loaded, generated and put).</summary>

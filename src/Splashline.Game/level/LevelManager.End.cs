@@ -117,28 +117,24 @@ public sealed partial class LevelManager
     {
         int p = points;
         double g = pointsGetNow;
+        if (g * 1.1 <= p + 1.0) Rate(ScoreResult.TheBest, p, g);
+        else if (g * 0.9 <= p) Rate(ScoreResult.Better, p, g);
+        else Rate(ScoreResult.Good, p, g);
+    }
+
+    /// <summary>Pays the gold a rating earns over the stored best against the maximum g, then sets it.</summary>
+    void Rate(ScoreResult result, int p, double g)
+    {
         int s = StoredBest();
-        if (g * 1.1 <= p + 1.0)
+        if (s == 0)
         {
-            if (s == 0) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 10); Log.Info("add gold"); }
-            if (g * 0.8 > s) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 5); Log.Info("add silver"); }
-            if (g > s) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 5); Log.Info("add  Bronze"); }
-            Log.Info(p + " ScoreResult.TheBest");
-            SetScoreResult(ScoreResult.TheBest);
+            NavigationServise.gold = Saturating.Add(NavigationServise.gold, 10);
+            if (result != ScoreResult.Good) Log.Info("add gold");
         }
-        else if (g * 0.9 <= p)
-        {
-            if (s == 0) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 10); Log.Info("add gold"); }
-            if (g * 0.8 > s) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 5); Log.Info("add silver"); }
-            Log.Info(p + " ScoreResult.Better");
-            SetScoreResult(ScoreResult.Better);
-        }
-        else
-        {
-            if (s == 0) NavigationServise.gold = Saturating.Add(NavigationServise.gold, 10);
-            Log.Info(p + " ScoreResult.Good");
-            SetScoreResult(ScoreResult.Good);
-        }
+        if (result != ScoreResult.Good && g * 0.8 > s) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 5); Log.Info("add silver"); }
+        if (result == ScoreResult.TheBest && g > s) { NavigationServise.gold = Saturating.Add(NavigationServise.gold, 5); Log.Info("add  Bronze"); }
+        Log.Info(p + " ScoreResult." + result.Name());
+        SetScoreResult(result);
     }
 
     /// <summary>Opens the next level when this one was the highest open, up to the last level.</summary>
@@ -205,7 +201,11 @@ public sealed partial class LevelManager
         }
         LevelProgression();
         if (LevelNumbers.IsBoss(level)) BossReward(level);
-        CalculateResult();
+        // A forced win shows as the best rating, so it pays as one (rated on the points it had, a first win paid
+        // 10 gold under three bulbs), measured against the 1000 points it stores: beating the boss again pays
+        // nothing more.
+        if (boss == 1) Rate(ScoreResult.TheBest, points, Math.Min(pointsGetNow, ForcedWinPoints));
+        else CalculateResult();
         if (boss == 1)
         {
             SetScoreResult(ScoreResult.TheBest);

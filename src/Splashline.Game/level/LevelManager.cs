@@ -205,6 +205,7 @@ public sealed partial class LevelManager : Component
     public string TargetText { get; private set; } = "";
     public int TargetIcon { get; private set; } = -1;
     double shownTarget = double.NaN;
+    public const string BossGoal = "BOSS";
 
     /// <summary>Tells the player the next threshold to reach; runs every frame.</summary>
     public void recalculatePoints()
@@ -219,10 +220,14 @@ public sealed partial class LevelManager : Component
         double value = 0;
         int icon = TargetIcon;
         string? word = null;
-        if (g * 0.5 > p) { value = g * 0.5; icon = 0; }
-        if (g * 0.5 <= p) { value = g * 0.9; icon = 1; }
+        // A level passes only above half its maximum, so the counter moves on from half only then: at exactly
+        // half it had moved on while the level still failed.
+        if (g * 0.5 >= p) { value = g * 0.5; icon = 0; }
+        if (g * 0.5 < p) { value = g * 0.9; icon = 1; }
         if (g * 0.9 <= p) { value = g * 1.1; icon = 2; }
         if (g * 1.1 <= p + 1.0) { icon = 3; word = "GOLD"; }
+        // Points can't win a boss's level: the goal is the boss until it is beaten.
+        if (specialWinConditions && !forseWinEnd) { icon = 0; word = BossGoal; }
         if (scoreResult == ScoreResult.Failed) word = "FAIL";
         if (forseWinEnd) word = "WIN";
         if (word != null) SetTargetWord(word, icon);

@@ -55,6 +55,13 @@ public sealed class ScoreIndicator : Component
         if (lm != null && parentCanvas != null && rectTransform != null)
         {
             var p = GetWorldToUISpace(parentCanvas, lm.LastScoredPosition);
+            // A ball scored in a vessel at the field's edge: the popup stays whole in the view.
+            if (Runtime is { } rt)
+            {
+                float left = parentCanvas.ScreenToCanvasPoint(Vector2.Zero).X, right = parentCanvas.ScreenToCanvasPoint(new Vector2(rt.Screen.X, 0)).X;
+                float half = rectTransform.SizeDelta.X / 2;
+                if (right - left > 2 * half) p.X = Math.Clamp(p.X, left + half, right - half);
+            }
             rectTransform.Anchor(Vector2.Zero, new Vector2(0.5f, 0.5f));
             rectTransform.AnchoredPosition = new Vector2(p.X, p.Y);
         }

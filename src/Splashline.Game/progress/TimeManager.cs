@@ -141,7 +141,20 @@ public sealed class TimeManager : Component
         }
     }
 
-    public void RemoveEnergy() => NavigationServise.energy -= 1;
+    /// <summary>
+    /// One unit less, down to none (the debug menu showed "-2", and a stored negative came back as 5). From full
+    /// the refill clock starts, as spending a unit starts it: else the next frame handed the unit straight back.
+    /// </summary>
+    public void RemoveEnergy()
+    {
+        if (NavigationServise.energy <= 0) return;
+        if (NavigationServise.energy >= NavigationServise.maxEnergy)
+        {
+            startTimer();
+            span = timerEndTime - Now;
+        }
+        NavigationServise.energy -= 1;
+    }
 
     public void startTimer() => timerEndTime = Now.AddSeconds(timeToEnergy);
 

@@ -165,6 +165,9 @@ public sealed class FilmInput : IInputSource
 
     public bool Pending => recorded.Pending;
 
+    /// <summary>Only Escape is read from the device: its presses reach no control.</summary>
+    public bool TakesPlayerPresses => false;
+
     public void Poll(ref RawInput raw)
     {
         film.Device?.Poll(ref device);

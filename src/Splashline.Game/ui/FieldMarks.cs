@@ -7,8 +7,8 @@ using Splashline.Game.Model;
 namespace Splashline.Game.UI;
 
 /// <summary>
-/// Where the balls come out ("ejector"), where they can go ("vessel", one each), the balls in play ("ball") and
-/// whether a drawn line is on the field ("line"), for the window's UI map.
+/// Where the balls come out ("ejector"), where they can go ("vessel", one each), the balls in play ("ball"),
+/// whether a drawn line is on the field ("line") and where the bird boss stands ("bird"), for the window's UI map.
 /// </summary>
 public sealed class FieldMarks(Runtime rt) : IUiMapMarks
 {
@@ -23,5 +23,7 @@ public sealed class FieldMarks(Runtime rt) : IUiMapMarks
         foreach (var vessel in rt.FindObjectsOfType<LiquidType>()) into.Add(("vessel", vessel.Transform.Position));
         if (rt.FindObjectOfType<DrawPhysicsLine>()?.LineCollider is { } line) into.Add(("line", line.Transform.Position));
         foreach (var ball in BallRegistry.Of(rt).Live) into.Add(("ball", ball.Transform.Position));
+        // The last boss moves with its level's design: a script presses it where it stands.
+        if (rt.FindObjectOfType<Field.SetPieces.BirdController>() is { } bird) into.Add(("bird", bird.Transform.Position));
     }
 }

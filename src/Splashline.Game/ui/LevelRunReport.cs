@@ -23,7 +23,23 @@ public sealed class LevelRunReport : IRunReport
         if (rt.GetService<IRunReport>() is not LevelRunReport) rt.SetService<IRunReport>(new LevelRunReport(rt));
     }
 
-    LevelManager? Play => rt.FindObjectOfType<LevelManager>(includeInactive: true);
+    LevelManager? play;
+    int playFoundAtLoad = -1;
+
+    // Found once per scene: the run loop asks every frame, and the walk goes through every object of the level,
+    // inactive ones too. A new scene, the manager destroyed, or none found yet looks again.
+    LevelManager? Play
+    {
+        get
+        {
+            if (play is not { IsAlive: true } || playFoundAtLoad != rt.Scenes.Loads)
+            {
+                play = rt.FindObjectOfType<LevelManager>(includeInactive: true);
+                playFoundAtLoad = rt.Scenes.Loads;
+            }
+            return play;
+        }
+    }
 
     // The outcome of the level that ended for good, kept for a run that goes back to the menu afterwards.
     sealed record Outcome(string Result, int Points, int MaxPoints, int BallsEjected, int BallsScored, bool FrogDied, bool ForcedWin);

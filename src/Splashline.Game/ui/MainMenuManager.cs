@@ -24,7 +24,8 @@ public sealed class MainMenuManager : Component
     public GameObject? loadingScreen;
     public GameObject? shopScreen, goldShopScreen;
     public Image? loadScreen;
-    public Sprite?[] loadScreenS = new Sprite?[8];
+    /// <summary>Each world's loading picture; only the one a level is started in is decoded, when it is.</summary>
+    [WarmedWhenShown] public Sprite?[] loadScreenS = new Sprite?[8];
     public Slider? loadingSlider;
     public Text? loadingText;
     public SceneLoadOperation? operation;
@@ -106,7 +107,8 @@ public sealed class MainMenuManager : Component
         NavigationServise.level = worldlevel;
         Progress.TimeManager.Instance.UseEnergy();
         RT.Resources.UnloadUnusedAssets();
-        loadingScreen?.SetActive(true);
+        // In the window the loading screen comes up once its picture is ready (see Loading).
+        if (RT.GetService<IPictureWarmer>() == null) loadingScreen?.SetActive(true);
         Analytics.Of(RT).ProgressionEvent(ProgressionStatus.Start, worldlevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         // The level scene takes the loading screen down once the level is ready.
         loadingScreen?.DontDestroyOnLoad();
@@ -118,7 +120,7 @@ public sealed class MainMenuManager : Component
         if (NavigationServise.energy < 1) return;
         NavigationServise.level = LevelNumbers.BonusLevel;
         Progress.TimeManager.Instance.UseEnergy();
-        loadingScreen?.SetActive(true);
+        if (RT.GetService<IPictureWarmer>() == null) loadingScreen?.SetActive(true);
         StartCoroutine(Loading(BonusSceneIndex));
     }
 
@@ -129,19 +131,40 @@ public sealed class MainMenuManager : Component
         outOfEnergyText?.SetActive(false);
     }
 
+    /// <summary>Seconds the menu waits at most for the loading picture before the loading screen shows anyway.</summary>
+    const float MaxLoadingPictureWait = 1f;
+
     IEnumerator Loading(int sceneIndex)
     {
         int world = (NavigationServise.level - 1) / 9;
         if (loadScreen != null && world >= 0 && world < loadScreenS.Length && loadScreenS[world] is { } picture)
             loadScreen.Sprite = picture;
+        var warmer = RT.GetService<IPictureWarmer>();
+        if (warmer != null)
+        {
+            // The menu stays a few frames more while the world's loading picture is decoded, so the loading screen
+            // never comes up blank; then the menu goes under it, and its pictures with it.
+            if (loadScreen?.Sprite is { } shown)
+            {
+                warmer.Warm(new[] { shown.Texture });
+                for (float waited = 0; !warmer.IsReady(shown.Texture) && waited < MaxLoadingPictureWait; waited += RT.Time.UnscaledDeltaTime)
+                    yield return null;
+            }
+            loadingScreen?.SetActive(true);
+            splashScreen?.Transform.Parent?.GameObject.SetActive(false);
+        }
         yield return null;
         // In the window the level's pictures are decoded behind this screen, and the level comes in once they are
-        // ready, so nothing is decoded during play; the bar follows the slower of the two.
-        var warmer = RT.GetService<IPictureWarmer>();
+        // ready, so nothing is decoded during play; the bar follows the slower of the two. Only the loading screen
+        // and the level's pictures are held meanwhile.
         operation = RT.Scenes.LoadSceneAsync(sceneIndex);
         if (warmer != null)
         {
-            Levels.LevelPictures.Warm(RT, NavigationServise.level);
+            var pictures = Levels.LevelPictures.For(RT, NavigationServise.level);
+            var keep = new HashSet<string>(pictures, StringComparer.Ordinal);
+            if (loadingScreen != null) keep.UnionWith(ScenePictures.Of(loadingScreen, includeInactive: false));
+            warmer.KeepOnly(keep);
+            warmer.Warm(pictures);
             operation.AllowSceneActivation = false;
         }
         while (true)

@@ -8,6 +8,7 @@ namespace Splashline.Engine.Tests;
 /// MonoGame device must decode and play without falling back; without it, this machine has no sound hardware and
 /// the fallback must take over quietly. Either way nothing may throw.
 /// </summary>
+[Collection(MonoGameProcessState.Name)]
 public class MonoGameAudioTests
 {
     readonly ITestOutputHelper output;
@@ -37,7 +38,9 @@ public class MonoGameAudioTests
         vorbis!.Play();                                        // decoded on a worker; the frames go on meanwhile
         sfx.PlayOneShot(sfx.Clip, 0.5f);
         rt.RunFrames(10);
-        for (int i = 0; i < 300 && vorbis.Clip!.KnownPeak == null && !device.FellBack; i++) { Thread.Sleep(5); rt.RunFrames(1); }
+        // The worker may wait long for a thread on a loaded machine: frames go on until it is done, however long.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (vorbis.Clip!.KnownPeak == null && !device.FellBack && waited.Elapsed < TimeSpan.FromSeconds(15)) { Thread.Sleep(5); rt.RunFrames(1); }
         vorbis.Stop();                                         // fades out on its own
         rt.RunSeconds(0.6);
         music.Pause();

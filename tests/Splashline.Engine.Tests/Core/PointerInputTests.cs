@@ -34,6 +34,25 @@ public class PointerInputTests
     }
 
     [Fact]
+    public void A_right_click_quicker_than_a_frame_is_pressed_for_one_frame_then_released()
+    {
+        var pointer = new PointerEvents();
+        using var f = new UIFixture();
+        f.Rt.InputSource = pointer;
+        f.Frames(2);
+        var seen = new List<(bool pressed, bool held, bool released)>();
+        // Down and up between two frames: only the press is handed over by the window's events.
+        pointer.RightDown();
+        for (int i = 0; i < 3; i++)
+        {
+            f.Frames(1);
+            var input = f.Rt.Input;
+            seen.Add((input.RightPressed, input.RightHeld, input.RightReleased));
+        }
+        Assert.Equal([(true, true, false), (false, false, true), (false, false, false)], seen);
+    }
+
+    [Fact]
     public void A_flick_quicker_than_a_frame_begins_where_the_button_went_down_and_ends_where_it_came_up()
     {
         var pointer = new PointerEvents();

@@ -66,6 +66,7 @@ public sealed class GpuHost : IDisposable
 }
 
 /// <summary>The renderer on a real graphics device: scenes drawn into a render target, pixels read back.</summary>
+[Collection(MonoGameProcessState.Name)]
 public class GpuRenderingTests(GpuHost gpu) : IClassFixture<GpuHost>
 {
     Color[] Render(Action<Scene> compose, Point size, Rectangle? viewport = null) => gpu.Render(compose, size, viewport);
@@ -217,6 +218,26 @@ public class GpuRenderingTests(GpuHost gpu) : IClassFixture<GpuHost>
         target.GetData(px);
         Assert.Equal(new Color(0, 0, 255), At(px));
         Assert.Equal(onDemand, store.DecodedOnDemand);
+    }
+
+    [Fact]
+    public void A_loading_screen_keeps_only_its_own_and_the_next_scene_s_pictures_drawn_lately_or_not()
+    {
+        gpu.WritePng("test/menu", 8, 8, new Color(10, 20, 30, 255));
+        gpu.WritePng("test/loading", 8, 8, new Color(30, 20, 10, 255));
+        gpu.WritePng("test/next", 8, 8, new Color(30, 30, 10, 255));
+        var store = gpu.Host.Textures!;
+        var menu = store.Get(gpu.Rt.Sprites.Get("test/menu"));   // drawn this very frame
+        Assert.True(store.IsReady("test/menu"));
+        store.Warm(new[] { "test/loading", "test/next" });
+        Assert.False(store.IsReady("test/next"));
+        Assert.True(store.IsReady("test/none"));                  // no file: nothing to wait for
+        for (int i = 0; i < 500 && store.Warming; i++) { Thread.Sleep(5); store.PumpWarm(10); }
+        Assert.True(store.IsReady("test/next"));
+        Assert.True(store.KeepOnly(new[] { "test/loading", "test/next" }) >= 1);
+        Assert.True(menu.IsDisposed);
+        Assert.True(store.Contains("test/loading") && store.Contains("test/next"));
+        Assert.False(store.White.IsDisposed);
     }
 
     [Theory]

@@ -262,4 +262,24 @@ public class ScenePicturesTests
         Assert.DoesNotContain("ui/panel", names);
         Assert.Contains("ui/panel", ScenePictures.Collect(rt, includeInactive: true));
     }
+
+    sealed class Swapper : Component
+    {
+        public Sprite? now;
+        public List<Sprite> frames = new();
+        [WarmedWhenShown] public Sprite?[] later = Array.Empty<Sprite?>();
+    }
+
+    [Fact]
+    public void A_script_s_pictures_are_warmed_with_the_scene_unless_it_warms_them_itself_when_shown()
+    {
+        static Sprite Pic(string name) => new(name, name, new Rectangle(0, 0, 4, 4));
+        using var rt = TestRuntime.Create(s => s.CreateObject("s").Add(new Swapper
+        {
+            now = Pic("a/now"), frames = { Pic("a/f0"), Pic("a/f1") }, later = new Sprite?[] { Pic("a/later0"), null },
+        }));
+        var names = ScenePictures.Collect(rt);
+        Assert.Superset(new HashSet<string> { "a/now", "a/f0", "a/f1" }, names);
+        Assert.DoesNotContain("a/later0", names);
+    }
 }

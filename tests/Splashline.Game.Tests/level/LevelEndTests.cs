@@ -66,6 +66,23 @@ public class LevelEndTests
         Assert.Equal(0, lv.Rt.Log.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(500f)]   // level 1: 250 points failed under a badge that had moved on
+    [InlineData(45f)]
+    [InlineData(1650f)]
+    public void The_goal_badge_moves_on_from_half_exactly_when_the_level_would_pass(float max)
+    {
+        for (int p = (int)(max / 2) - 2; p <= (int)(max / 2) + 2; p++)
+        {
+            using var lv = Level(max: max);
+            lv.LM.Points = p;
+            lv.LM.recalculatePoints();
+            bool badgeMovedOn = lv.LM.TargetIcon > 0;
+            lv.LM.EndOfLevel();
+            Assert.True(badgeMovedOn == (lv.LM.ScoreResult != ScoreResult.Failed), $"{p} of {max}: badge {(badgeMovedOn ? "moved on" : "at half")}, result {lv.LM.ScoreResult}");
+        }
+    }
+
     [Fact]
     public void A_win_saves_the_new_best_and_the_opened_level_to_the_file()
     {
@@ -168,8 +185,8 @@ public class LevelEndTests
         Assert.False(lv.LM.CanForseWin);
         Assert.Equal(28, NavigationServise.maxLevel);
         Assert.Equal(1, NavigationServise.parts[3]);
-        // Rated on its 40 points before the forced 1000: a first win as Good, paid once.
-        Assert.Equal(10, NavigationServise.gold);
+        // Paid once, as the best rating it shows: 10 + 5 + 5 for a first win, whatever its points before the 1000.
+        Assert.Equal(20, NavigationServise.gold);
         var names = Events(lv).Select(e => (e.Status, e.Name, e.Score)).ToList();
         Assert.Equal(new (ProgressionStatus?, string, int?)[]
         {

@@ -91,7 +91,8 @@ public class LevelManagerTests
 
     [Theory]
     [InlineData(100f, 49, "50", 0)]
-    [InlineData(100f, 50, "90", 1)]
+    [InlineData(100f, 50, "50", 0)]    // exactly half still fails, so the counter stays
+    [InlineData(100f, 51, "90", 1)]
     [InlineData(100f, 90, "110", 2)]
     [InlineData(100f, 109, "110", 2)]
     [InlineData(100f, 110, "GOLD", 3)]

@@ -25,6 +25,21 @@ public class LevelDataUnusualStreamTests
         }, iter: 150);
     }
 
+    /// Seeds whose streams once gave two unknown members' strings one id, which no reader may take.
+    [Theory]
+    [InlineData(false, "cXvRSF95Xjv2")]
+    [InlineData(true, "e7CB7JWuUbG4")]
+    public void Streams_with_many_unknown_members_read_on_seeds_that_once_drew_an_id_twice(bool untyped, string seed)
+    {
+        Gen.Select(LevelDataSamples.SettingsGen, Gen.Int).Sample((settings, streamSeed) =>
+        {
+            byte[] bytes = UnusualStreamWriter.Write(settings, new UnusualStreamWriter.Options(untyped, true, streamSeed));
+            LevelSettings? back = LevelDataFile.Read(bytes, out var error);
+            Assert.True(back is not null, error.ToString());
+            LevelDataSamples.Equal(settings, back);
+        }, seed: seed, iter: 1);
+    }
+
     [Fact]
     public void The_independent_decoder_accepts_the_unusual_streams_too()
     {

@@ -32,6 +32,7 @@ internal sealed class UnusualStreamWriter
     private readonly Dictionary<object, Node> _nodes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, Node> _backing = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Kind, (int Id, string[] Order)> _classes = new();
+    private readonly HashSet<int> _ids = new();
     private readonly int _library;
     private bool _libraryWritten;
 
@@ -86,12 +87,11 @@ internal sealed class UnusualStreamWriter
                 if (level.ballsProbability is { } p) Add(p, Kind.Probabilities);
             }
         }
-        var ids = new HashSet<int>();
         foreach (Node n in all)
         {
             int id;
             do id = _rng.Next(3) == 0 ? _rng.Next(1, 50) : _rng.Next(1, int.MaxValue);
-            while (!ids.Add(id));
+            while (!_ids.Add(id));
             n.Id = id;
             n.Inline = n != root && _rng.Next(3) == 0
                 && (_o.InlineClassArrays || n.Kind is not (Kind.Levels or Kind.Backing or Kind.Probabilities));
@@ -306,7 +306,12 @@ internal sealed class UnusualStreamWriter
                 else
                 {
                     _w.WriteRecordType(NrbfRecordType.BinaryObjectString);
-                    _w.WriteInt32(-_rng.Next(1, int.MaxValue));
+                    // Its own id, as every object's must be: two alike made one stream in a few hundred
+                    // thousand unreadable, so the test failed now and then.
+                    int id;
+                    do id = -_rng.Next(1, int.MaxValue);
+                    while (!_ids.Add(id));
+                    _w.WriteInt32(id);
                     _w.WriteString("note");
                 }
             }

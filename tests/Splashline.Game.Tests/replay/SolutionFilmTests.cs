@@ -65,6 +65,28 @@ public sealed class SolutionFilmTests
     }
 
     [Fact]
+    public void The_ui_map_lists_no_control_while_the_film_has_the_controls()
+    {
+        using var f = Level(gold: 50);
+        var path = Path.Combine(f.DataDir, "map.txt");
+        string[] Controls()
+        {
+            new Engine.Host.UiMap(path).Write(f.Rt, Point.Zero);
+            return File.ReadAllLines(path).Where(l => l.StartsWith("control ")).ToArray();
+        }
+        Assert.Contains(Controls(), l => l.StartsWith("control PauseButton "));
+        OpenPause(f);
+        Press(f, "Solution");
+        f.Frames(30);
+        Assert.Empty(Controls());
+        Assert.Contains(File.ReadAllLines(path), l => l.StartsWith("field "));
+
+        f.Input.Key(Keys.Escape);
+        f.Frames(10);
+        Assert.Contains(Controls(), l => l.StartsWith("control PauseButton "));
+    }
+
+    [Fact]
     public void A_film_played_to_its_end_leaves_no_best_and_no_win_behind()
     {
         using var f = Level(gold: 40);

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Splashline.Engine;
 using Splashline.Engine.Host;
+using Splashline.Game.Model;
 
 namespace Splashline.Game.Tests.UI;
 
@@ -49,6 +50,25 @@ public sealed class PlayedFaultsTests
     }
 
     [Fact]
+    public void The_debug_menus_minus_one_energy_stops_at_none()
+    {
+        using var m = new MenuFixture(save: MenuFixture.Save(1));
+        m.Frames(2);
+        OpenDebugMenu(m);
+        int start = NavigationServise.energy;
+        Assert.Equal(NavigationServise.maxEnergy, start);
+        // From full the first press counts too (the refill clock handed it straight back).
+        Click(m, Centre(Step(m, "-1 ENERGY")));
+        m.Rt.RunSeconds(1.5);
+        Assert.Equal(start - 1, NavigationServise.energy);
+        for (int i = 0; i < start + 2; i++) Click(m, Centre(Step(m, "-1 ENERGY")));
+        Assert.Equal(0, NavigationServise.energy);
+        Click(m, Centre(Step(m, "+1 ENERGY")));
+        Assert.Equal(1, NavigationServise.energy);
+        Assert.Equal(0, m.Rt.Log.ExceptionCount);
+    }
+
+    [Fact]
     public void The_ui_map_leaves_out_the_level_buttons_of_the_pages_out_of_view()
     {
         using var m = new MenuFixture(save: MenuFixture.Save(72));
@@ -71,8 +91,8 @@ public sealed class PlayedFaultsTests
     [Fact]
     public void The_points_of_a_big_level_stay_in_the_badges_window_and_clear_of_the_goal_icon()
     {
-        // The last level has one of the largest maxima: its best shows as "1650/1650", the HUD's goal as "GOLD".
-        using var lv = new LevelFixture(level: 72);
+        // A late level has one of the largest maxima: its best shows as four digits over four, the HUD's goal as "GOLD".
+        using var lv = new LevelFixture(level: 71);
         lv.Rt.Find("BallsActivator")?.DestroyImmediate();
         lv.Frames(2);
         var hands = new PlayerHands(lv.Rt, lv.Input);

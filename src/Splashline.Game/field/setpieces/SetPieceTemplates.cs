@@ -13,7 +13,9 @@ public static class SetPieceTemplates
     // ---- values the set pieces leave to the scene ----
     // bird thresholds     stages at 1, 2 and 3 head hits, the win at the 4th: four descents of 0.6 bring a bird
     //                     placed high in the field down to its middle, and each hit shows a new picture.
-    // ice                 the ice's own 10 s melt; stages are shown by the picture and a bar under the block.
+    // ice                 melts in 35 s of play, not the component's own 10: time for a dozen balls, each of them
+    //                     to be kept from a frog that can eat only two more; stages are shown by the picture and a
+    //                     bar under the block.
     // snow band           the full field width, 2.4 units high, pushing with 3 (a third of gravity): a falling
     //                     ball drifts about a unit while it crosses the band; the bar shows the time to the turn.
     // palm                three bananas under the crown, a little apart so one ball knocks one; each takes three
@@ -21,6 +23,7 @@ public static class SetPieceTemplates
     // lid                 1.5 x 0.22 units, laid on a vessel's rim, with a banana on it to say who opens it.
     // monkey tail         the tail's own push of 100; the tail is a solid bar along its picture that balls bounce on.
     public const float BirdStage2 = 1, BirdStage3 = 2, BirdStage4 = 3, BirdWin = 4;
+    public const float IceMelt = 35;
     public const float SnowBandWidth = 6f, SnowBandHeight = 2.4f;
     public const int BananasOnPalm = 3;
     public static readonly Vector2[] BananaSpots = { new(-0.8f, 0.55f), new(0.05f, 0.35f), new(0.9f, 0.55f) };
@@ -156,7 +159,7 @@ public static class SetPieceTemplates
         Rect(go, c, 30, 140, 390, 400);
         var crack = Sound(go, "crush");
         var bar = SetPieceProgress.Bar(go, sprites, 1.8f, new Vector2(0, -c.Size.Y / 2 - 0.05f), new Color(120, 200, 255));
-        go.Add(new Level7Boss { m_Animator = anim, progress = bar, crack = crack });
+        go.Add(new Level7Boss { timeToMelt = IceMelt, m_Animator = anim, progress = bar, crack = crack });
         return go;
     }
 
@@ -177,7 +180,8 @@ public static class SetPieceTemplates
         var head = go.CreateChild("Head");
         head.Transform.LocalPosition = c.Local(400, 150);
         var headLook = Picture(head, sprites, "boss/bird_head", new Vector2(0.8f), Order + 2, Sprite.BuiltinCircle);
-        headLook.Size = sprites.Exists("boss/bird_head") ? new Vector2(150 / Ppu) : new Vector2(0.8f);
+        // At the body's scale, so it lies exactly over the head painted on the body.
+        headLook.Size = sprites.Exists("boss/bird_head") ? new Vector2(240 / Ppu) : new Vector2(0.8f);
         if (!sprites.Exists("boss/bird_head")) headLook.Color = new Color(110, 200, 240);
         var gape = head.CreateChild("Mouth");
         gape.Transform.LocalPosition = new Vector2(0.42f, -0.05f);

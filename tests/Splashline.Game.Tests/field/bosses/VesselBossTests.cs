@@ -86,6 +86,33 @@ public class VesselBossTests
         Assert.Equal(0, lv.Rt.Log.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(0, 20)]      // the first defeat: paid as the three bulbs it shows
+    [InlineData(1000, 0)]    // beaten before: nothing more
+    public void The_goal_badge_names_the_boss_until_it_is_beaten_and_its_defeat_pays_as_the_best_rating(int storedBest, int gold)
+    {
+        using var lv = new BossLevel(9);
+        var boss = lv.Boss<Level1Boss>();
+        var lm = lv.F.Level;
+        NavigationServise.score[9] = storedBest;
+        NavigationServise.gold = 0;
+        for (int shot = 1; shot <= 4; shot++)
+        {
+            lv.Drop(BallType.RED, Mouth(boss));
+            lv.Drop(BallType.RED, Mouth(boss));
+            // Points can't win here, however many: the badge sets the boss as the goal.
+            Assert.True(lm.points > 0);
+            Assert.Equal((Splashline.Game.Level.LevelManager.BossGoal, 0), (lm.TargetText, lm.TargetIcon));
+            Assert.Equal(Splashline.Game.Level.LevelManager.BossGoal, lm.ballCountertText!.Value);
+            lv.Tap(boss.Transform.Position);
+            lv.F.Seconds(1.3);
+        }
+        lv.F.Seconds(0.5);
+        Assert.Equal(ScoreResult.TheBest, lm.ScoreResult);
+        Assert.Equal(gold, NavigationServise.gold);
+        Assert.Equal("WIN", lm.ballCountertText!.Value);
+    }
+
     [Fact]
     public void No_win_while_the_frog_dies_and_none_on_points_when_the_clock_runs_out()
     {

@@ -28,16 +28,21 @@ public class SetPieceLevelPlayTests
         Assert.Equal(-30f * lives, frog.lineRotation!.line!.Transform.LocalRotation, 1);
         Assert.Equal(1 - 0.12f * lives, frog.lineRotation.FaceColor.Y, 2);
 
-        // The balls it can still eat, then the one that kills it.
-        for (int i = 0; i <= safe; i++)
+        // The balls it can still eat, then the one that kills it (on the ice's level the board under the ejector
+        // feeds it too).
+        Assert.Equal(6, lives + safe);
+        var alive = new List<int>();
+        for (int i = 0; i < 2 * safe + 2 && !f.Level.froogyIsdying; i++)
         {
             f.Seconds(1.6);
-            Assert.False(f.Level.froogyIsdying, $"ball {i + 1} of {safe} is safe");
+            if (!f.Level.froogyIsdying) alive.Add(frog.lives);
             f.DropBall(BallType.GREEN, EatingArea(f));
             f.Seconds(0.5);
         }
         Assert.True(f.Level.froogyIsdying);
         Assert.Equal(6, frog.lives);
+        Assert.Equal(lives, alive[0]);
+        Assert.All(alive, l => Assert.InRange(l, lives, 6));
     }
 
     [Fact]
@@ -47,9 +52,20 @@ public class SetPieceLevelPlayTests
         f.Frames(1);
         var ice = f.Rt.FindObjectOfType<Level7Boss>()!;
         var anim = ice.m_Animator!;
-        f.Seconds(3.2 - ice.time);
+        // Nobody steers the balls, and the board under the ejector feeds them all to the frog: the heart button
+        // keeps it alive for the melt.
+        var frog = FrogController.Instance!;
+        NavigationServise.bonuses[0] = 20;
+        var heart = f.Rt.Find("UseHeart")!.GetComponent<UIRect>()!;
+        bool Fed(Func<bool> done)
+        {
+            if (frog.lives >= 5) f.Input.Tap(heart.ScreenRect.Center);
+            return done();
+        }
+        float third = ice.timeToMelt / 3;
+        Assert.True(f.RunUntil(() => Fed(() => ice.time >= third - 0.1f), third));
         Assert.Equal(0, anim.GetInteger(Level7Boss.StageParameter));
-        f.Seconds(0.3);
+        Assert.True(f.RunUntil(() => Fed(() => ice.time >= third + 0.2f), 1));
         Assert.Equal(1, anim.GetInteger(Level7Boss.StageParameter));
         Assert.Equal("Stage1", anim.CurrentStateName);
 
@@ -66,11 +82,13 @@ public class SetPieceLevelPlayTests
         f.Input.Tap(f.Rt.Find("Resume")!.GetComponent<UIRect>()!.ScreenRect.Center);
         f.Seconds(1);
         Assert.False(f.Level.IsGamePaused);
-        Assert.True(f.RunUntil(() => anim.GetInteger(Level7Boss.StageParameter) == 2, 4));
-        Assert.True(f.RunUntil(() => f.Level.ScoreResult == ScoreResult.TheBest, 5));
-        Assert.True(ice.time > 10 && ice.time < 10.1f, $"won at {ice.time}");
+        Assert.True(f.RunUntil(() => Fed(() => anim.GetInteger(Level7Boss.StageParameter) == 2), third + 1));
+        Assert.True(f.RunUntil(() => Fed(() => f.Level.ScoreResult == ScoreResult.TheBest), third + 1));
+        Assert.False(f.Level.froogyIsdying);
+        Assert.True(NavigationServise.bonuses[0] < 20, "hearts were needed");
+        Assert.True(ice.time > ice.timeToMelt && ice.time < ice.timeToMelt + 0.1f, $"won at {ice.time}");
         f.Seconds(3);
-        Assert.True(ice.time > 10);
+        Assert.True(ice.time > ice.timeToMelt);
         Assert.Equal(1000, f.Level.Points);
         Assert.Equal(0, f.Rt.Log.CountOf("ForseWin ignored"));
         Assert.Equal(0, f.Rt.Log.ExceptionCount);
@@ -123,5 +141,46 @@ public class SetPieceLevelPlayTests
         Assert.True(f.RunUntil(() => f.Level.ScoreResult != ScoreResult.Null, 15), "the level ended once every ball was gone");
         Assert.Empty(BallRegistry.Of(f.Rt).Live);
         Assert.Equal(0, f.Rt.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_birds_head_is_drawn_whole_and_lies_over_the_head_painted_on_its_body()
+    {
+        // The beak's tip and the crest ran past the head picture's edges, and it was drawn at three quarters of
+        // the body's scale, so a second, larger head showed around it.
+        string dir = AppContext.BaseDirectory;
+        while (!Directory.Exists(Path.Combine(dir, "assets", "sprites"))) dir = Path.GetDirectoryName(dir)!;
+        using (var file = File.OpenRead(Path.Combine(dir, "assets", "sprites", "boss", "bird_head.png")))
+        {
+            var img = StbImageSharp.ImageResult.FromStream(file, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            byte Alpha(int x, int y) => img.Data[(y * img.Width + x) * 4 + 3];
+            for (int i = 0; i < img.Width; i++)
+            {
+                Assert.True(Alpha(i, 0) < 8 && Alpha(i, img.Height - 1) < 8, $"drawn on the top or bottom edge at column {i}");
+                Assert.True(Alpha(0, i) < 8 && Alpha(img.Width - 1, i) < 8, $"drawn on the left or right edge at row {i}");
+            }
+        }
+
+        using var f = new LevelFixture(level: 72);
+        f.Frames(1);
+        var bird = f.Rt.FindObjectOfType<BirdController>()!;
+        SpriteRenderer Look(string child) => bird.GameObject.Transform.Children.First(c => c.GameObject.Name == child).GameObject.GetComponent<SpriteRenderer>()!;
+        var body = Look("Body");
+        var head = Look("Head");
+        // World units per picture pixel, alike for both.
+        Assert.Equal(body.LocalSize.X / body.Sprite!.Width, head.LocalSize.X / head.Sprite!.Width, 4);
+    }
+
+    [Fact]
+    public void A_press_where_the_ui_map_marks_the_bird_opens_it()
+    {
+        using var f = new LevelFixture(level: 72);
+        f.Seconds(1);
+        var path = Path.Combine(f.DataDir, "map.txt");
+        new Engine.Host.UiMap(path).Write(f.Rt, Point.Zero);
+        var mark = File.ReadAllLines(path).Single(l => l.StartsWith("mark bird ")).Split(' ');
+        f.Input.Tap(new Vector2(float.Parse(mark[2]), float.Parse(mark[3])));
+        f.Seconds(0.5);
+        Assert.True(f.Rt.FindObjectOfType<BirdController>()!.IsOpen);
     }
 }
