@@ -217,6 +217,50 @@ public sealed class PlayedFaultsTests
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData("Shop", 4)]       // the shop of the level selection
+    [InlineData("GoldShop", 1)]   // its gold shop: the energy cap
+    [InlineData(null, 4)]         // the gold shop a level opens when a bonus has run out
+    public void A_price_buttons_what_coin_and_price_sit_in_its_middle_clear_of_its_rounded_ends(string? shop, int buttons)
+    {
+        // "+5" ran into the left end of the small buttons, and "ALL THREE +5" pushed its group to the right.
+        Runtime rt;
+        IDisposable fixture;
+        if (shop == null)
+        {
+            var lv = new LevelFixture(level: 2);
+            lv.Frames(5);
+            new PlayerHands(lv.Rt, lv.Input).Tap("UseHeart", settle: 30);
+            (rt, fixture) = (lv.Rt, lv);
+        }
+        else
+        {
+            var m = new MenuFixture(save: MenuFixture.Save(1));
+            m.Frames(2);
+            var hands = new PlayerHands(m.Rt, m.Input);
+            hands.Tap("Play", settle: 30);
+            hands.Tap(shop, settle: 30);
+            (rt, fixture) = (m.Rt, m);
+        }
+        using var _ = fixture;
+        int looked = 0;
+        foreach (var face in rt.FindObjectsOfType<Splashline.Game.UI.PriceTagFace>())
+        {
+            var r = UIRect.Of(face.GameObject).ScreenRect;
+            var what = face.label.Rect.ScreenRect;
+            var price = face.amount.Rect.ScreenRect;
+            float left = what.Center.X - face.label.LaidOutSize.X / 2 - r.X;
+            float right = r.Right - (price.Center.X + face.amount.LaidOutSize.X / 2);
+            string where = $"{face.GameObject.Name} '{face.label.Value}': {left:0.#} px clear on the left, {right:0.#} on the right of a {r.Width} x {r.Height} button";
+            Assert.True(left >= r.Height / 4 - 1 && right >= r.Height / 4 - 1, where);
+            Assert.True(MathF.Abs(left - right) <= 3, where);
+            Assert.True(what.Right <= face.coin.ScreenRect.X + 1 && face.coin.ScreenRect.Right <= price.X + 1, where + ": overlapping");
+            looked++;
+        }
+        Assert.Equal(buttons, looked);
+        Assert.Equal(0, rt.Log.ExceptionCount);
+    }
+
     [Fact]
     public void The_debug_menu_covers_no_control_of_the_splash_the_options_or_the_shops()
     {
