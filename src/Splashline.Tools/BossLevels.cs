@@ -15,6 +15,8 @@ namespace Splashline.Tools;
 ///   the likeliest colour, so the level is won by lifting it at the right moments.
 /// - 27, the drifting target: it drifts at y -2.4 between x -2 and 2 over four vessels; a shelf under the ejector
 ///   rolls every ball the player leaves alone towards the frog, so the six hits come from lines aimed ahead of it.
+///   Two flies, one a short line left of the ejector: a player who cannot yet lead the target can still scrape a
+///   pass from matches and flies, while the boss's own win gives the best rating.
 /// - 36, the bomb tower: the tower stands at the bottom left; a bomb teleporter at the left, a line away from the
 ///   ejector's column, sends balls to its twin above the tower, half of them as bombs. A short roof over the
 ///   teleporter keeps out balls that merely roll off a line's end onto it: they must come in from the side, under
@@ -80,6 +82,7 @@ internal static class BossLevels
                 Item(BossTemplates.Ids.Target, 0f, -2.4f),
                 Item(LevelDesign.Ids.Shelf, 0.55f, 1.5f, 0.7f, -14),
                 Item(LevelDesign.Ids.GoldFly, -2.2f, -0.4f),
+                Item(LevelDesign.Ids.GoldFly, -1.6f, 1.2f),
                 Item(LevelDesign.Ids.DecoA, -1.35f, 3.2f, 0.45f),
             },
         }),

@@ -76,7 +76,9 @@ public static class Cloner
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             var list = (IList)value;
-            var copy = (IList)Activator.CreateInstance(t, list.Count)!;
+            // The parameterless constructor: the one taking a capacity went through the reflection binder at
+            // every list of every copy, a few percent of a level's run.
+            var copy = (IList)Activator.CreateInstance(t)!;
             foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
             return copy;
         }

@@ -338,6 +338,15 @@ public sealed class Runtime : IDisposable
         return list;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) as <see cref="FindObjectsOfType{T}(bool)"/> would, for
+    /// callers that look often and keep the list.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var s in Scenes.LiveScenes())
+            for (int i = 0; i < s.roots.Count; i++) CollectOfType(s.roots[i], includeInactive, into);
+    }
+
     GameObject? FindFirst(Func<GameObject, string, bool> match, string key)
     {
         foreach (var s in Scenes.LiveScenes())

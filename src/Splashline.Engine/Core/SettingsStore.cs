@@ -70,7 +70,7 @@ public sealed class SettingsStore
         // Written straight to a writer: the store is flushed at every level start, and building a node tree
         // (with fresh serializer options each time) cost more than the write.
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = PlainJsonEscaper.Instance }))
         {
             w.WriteStartObject();
             // The keys sorted on their own: a sorter over the entries would be compiled at start-up for this alone.

@@ -100,7 +100,7 @@ public sealed class RunReport
     public string ToJson()
     {
         using var ms = new MemoryStream();
-        using (var w = new System.Text.Json.Utf8JsonWriter(ms, new System.Text.Json.JsonWriterOptions { Indented = true }))
+        using (var w = new System.Text.Json.Utf8JsonWriter(ms, new System.Text.Json.JsonWriterOptions { Indented = true, Encoder = PlainJsonEscaper.Instance }))
         {
             w.WriteStartObject();
             w.WriteNumber("level", Level);

@@ -59,7 +59,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (!Interactable || !IsActiveAndEnabled) return false;
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var comps = t.GameObject.Components;
+            // The list itself rather than its read-only view: every control asks this every frame.
+            var comps = t.GameObject.components;
             bool stop = false;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed)

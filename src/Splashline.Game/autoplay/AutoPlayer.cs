@@ -41,6 +41,11 @@ public sealed class AutoPlayer : Component
     readonly ScriptedInput input = new();
     IInputSource? previous;
     StrokePlanner? planner;
+    // A planner set aside to be set up again, and a copy of the field no planner holds: copies of the field are
+    // taken again and again, and their hundreds of candidates were most of a level's garbage.
+    readonly List<StrokePlanner> spares = new(2);
+    FieldSim? freeSim;
+    readonly List<Collider2D> colliders = new();
     int solidCount = -1;
     int fieldKey;
     DrawPhysicsLine? drawer;
@@ -51,6 +56,8 @@ public sealed class AutoPlayer : Component
     {
         public BallController Ball = null!;
         public StrokePlanner.Candidate? Plan;
+        /// <summary>The planner's setting-up the plan belongs to; a later one has its own candidates.</summary>
+        public int Generation;
         public FieldSim.Result Expected;
         public int Material;
         public Vector2 Last;
@@ -76,11 +83,28 @@ public sealed class AutoPlayer : Component
     {
         previous = RT.InputSource;
         RT.InputSource = input;
+        if (skill.Candidates > 0 || !planAhead) return;
+        // While the level warms up: the threads, the candidates, and the first copy of the field with its trials.
+        TrialThreads.StartThreads();
+        if (LevelManager.Instance is { } lm && BallsManager.Instance is { } spawner)
+        {
+            drawer ??= RT.FindObjectOfType<DrawPhysicsLine>();
+            // Two: the one in use and the one taken ahead.
+            var setup = SetupNow(spawner, lm);
+            spares.Add(new StrokePlanner(new FieldSim(), setup));
+            spares.Add(new StrokePlanner(new FieldSim(), setup));
+            // The looks of a ball's planning, once, so that their first-use costs fall here.
+            SolidCount();
+            PieceRules.FieldKey(RT);
+            TakeAhead(spawner, lm, spawner.nextBall is { } next ? StrokePlanner.MaterialOf(next.type) : 0);
+        }
     }
 
     protected override void OnDestroy()
     {
         if (previous != null && RT.InputSource == input) RT.InputSource = previous;
+        planner?.Trials.Cancel();
+        DropAhead();
     }
 
     protected override void Update()
@@ -108,6 +132,7 @@ public sealed class AutoPlayer : Component
             // One stroke at a time; later balls are looked at once it is drawn.
             if (input.Pending > 0) break;
         }
+        PlanAhead(lm);
     }
 
     // ---- trapdoors ----
@@ -127,12 +152,12 @@ public sealed class AutoPlayer : Component
         if (trapdoors.Count == 0) return false;
         var cam = RT.MainCamera;
         if (cam == null) return false;
-        foreach (var b in balls)
+        for (int i = 0; i < balls.Count; i++)
         {
+            var b = balls[i];
             var body = b.GetComponent<Rigidbody2D>();
             bool still = body != null && body.Velocity.LengthSquared() < 0.04f;
-            var on = still ? trapdoors.FirstOrDefault(t => t.door.IsActiveAndEnabled && FieldSim.ShapeOf(t.area) is { } s
-                && FieldSim.Distance(s, b.Transform.Position, out _) < Radius + 0.05f) : default;
+            var on = still ? TrapdoorUnder(b.Transform.Position) : default;
             if (on.door == null) { resting.Remove(b); continue; }
             resting[b] = resting.GetValueOrDefault(b) + 1;
             if (resting[b] < 15 + skill.ReactFrames) continue;
@@ -143,6 +168,14 @@ public sealed class AutoPlayer : Component
             return true;
         }
         return false;
+    }
+
+    (Field.AnimateAndOpen door, BoxCollider2D area) TrapdoorUnder(Vector2 ball)
+    {
+        foreach (var t in trapdoors!)
+            if (t.door.IsActiveAndEnabled && FieldSim.ShapeOf(t.area) is { } s && FieldSim.Distance(s, ball, out _) < Radius + 0.05f)
+                return t;
+        return default;
     }
 
     // ---- continues ----
@@ -254,28 +287,167 @@ public sealed class AutoPlayer : Component
     StrokePlanner? Planner(BallsManager spawner, LevelManager lm)
     {
         // Rebuilt when the field's pieces change (a fly taken, an element gone).
+        planner?.Trials.Finish();
         bool stale = planner == null;
         if (!stale) planner!.DropGoneTriggers();
         if (!stale)
         {
             stale = SolidCount() != solidCount || PieceRules.FieldKey(RT) != fieldKey;
         }
-        if (!stale) return planner;
-        var fresh = FieldSim.FromScene(RT);
-        PieceRules.AddGoals(fresh, RT);
+        if (!stale)
+        {
+            // Trials run ahead on this very copy (without a fly taken since) are this copy's trials.
+            if (ahead != null && planner!.TakeOutcomes(ahead) > 0) PlannedAhead++;
+            return planner;
+        }
+        var fresh = CopyField();
         solidCount = SolidCount();
         fieldKey = PieceRules.FieldKey(RT);
+        var setup = SetupNow(spawner, lm);
+        if (ahead != null && ahead.SetUpWith.SameAs(setup))
+        {
+            // The copy taken ahead is this one, or nearly: its trials are this copy's, but for those that met what
+            // has changed since.
+            ahead.Trials.Finish();
+            PlannedAhead++;
+            if (ahead.Sim.SameAs(fresh)) freeSim = fresh;
+            else
+            {
+                var taken = ahead.Sim;
+                ahead.Rebase(fresh);
+                freeSim = taken;
+            }
+            Retire(planner);
+            planner = ahead;
+            ahead = null;
+        }
+        else if (planner != null && planner.SetUpWith.SameAs(setup))
+        {
+            DropAhead();
+            var old = planner.Sim;
+            planner.Rebase(fresh);
+            freeSim = old;
+        }
+        else
+        {
+            DropAhead();
+            Retire(planner);
+            planner = Make(fresh, setup);
+        }
+        StrikeStrokesOnControls(planner);
+        return planner;
+    }
+
+    FieldSim CopyField()
+    {
+        var sim = freeSim ?? new FieldSim();
+        freeSim = null;
+        FieldSim.FromScene(RT, sim, colliders);
+        PieceRules.AddGoals(sim, RT);
+        return sim;
+    }
+
+    StrokePlanner.Setup SetupNow(BallsManager spawner, LevelManager lm)
+    {
         var ejector = spawner.ejector != null ? spawner.ejector.Transform.Position : new Vector2(0, 2.85f);
         var mat = drawer?.material2d;
         float life = lm.timeToDestroyLine > 0 ? lm.timeToDestroyLine : 3f;
         float ballLife = spawner.ballLivingTime > 0 ? spawner.ballLivingTime : lm.frequencyOfGeneration + 1;
         var cam = RT.MainCamera;
         float bottom = cam != null ? cam.Transform.Position.Y - cam.OrthographicSize : -5.3f;
-        planner = new StrokePlanner(fresh, ejector, Radius, drawer?.maxDistanse ?? 3f, drawer?.width ?? 0.3f,
+        return new StrokePlanner.Setup(ejector, Radius, drawer?.maxDistanse ?? 3f, drawer?.width ?? 0.3f,
             drawer?.SolidThickness ?? 0.3f, mat?.Friction ?? 0.4f, mat?.Bounciness ?? 0f,
             LineFromSeconds, life - 0.1f, ballLife - 0.1f, bottom, ejector.Y);
-        StrikeStrokesOnControls(planner);
-        return planner;
+    }
+
+    /// <summary>A planner for this copy: the spare one set up again, or a new one.</summary>
+    StrokePlanner Make(FieldSim sim, in StrokePlanner.Setup setup)
+    {
+        if (spares.Count == 0) return new StrokePlanner(sim, setup);
+        var p = spares[^1];
+        spares.RemoveAt(spares.Count - 1);
+        var old = p.Sim;
+        p.Reuse(sim, setup);
+        freeSim ??= old;
+        return p;
+    }
+
+    void Retire(StrokePlanner? p)
+    {
+        if (p == null) return;
+        p.Trials.Cancel();
+        if (spares.Count < 2) spares.Add(p);
+    }
+
+    // ---- planning ahead ----
+
+    // A new copy of the field has some six hundred trials to run at once: a stall of a frame or two in the window.
+    // Shortly before a ball comes out, the copy it will need is taken and its trials run on the other cores. When
+    // the ball comes and the copy it takes is the same to the bit, the trials are done; otherwise they are dropped
+    // and run then, as they always were. Either way the ball is played the same.
+    StrokePlanner? ahead;
+    int aheadFor = -1;
+    /// <summary>Off, every copy is taken and tried when its ball comes (the player plays the same either way).</summary>
+    internal bool planAhead = true;
+    /// <summary>Balls whose copy of the field had been taken and tried ahead.</summary>
+    internal int PlannedAhead { get; private set; }
+    const float AheadSeconds = 0.15f;
+
+    void PlanAhead(LevelManager lm)
+    {
+        // A new player weighs a couple of dozen strokes, which cost nothing to run on the spot.
+        if (skill.Candidates > 0 || !planAhead) return;
+        if (BallsManager.Instance is not { nextBall: { } next } spawner) return;
+        if (spawner.timeLeftToNextBall > AheadSeconds || aheadFor == spawner.BallsEjected) return;
+        aheadFor = spawner.BallsEjected;
+        int material = StrokePlanner.MaterialOf(next.type);
+        if (planner != null && SolidCount() == solidCount && PieceRules.FieldKey(RT) == fieldKey)
+        {
+            // The copy holds. A fly taken since leaves it when the ball comes: the trials that ended there are run
+            // now on a copy without it. Otherwise what this material has not tried yet is tried now.
+            var sim = freeSim ?? new FieldSim();
+            freeSim = null;
+            if (sim.CopyWithoutGone(planner.Sim))
+            {
+                DropAhead();
+                ahead = Make(sim, planner.SetUpWith);
+                ahead.CarryFrom(planner);
+                ahead.Trials.Start(ahead, ahead.Candidates, material);
+            }
+            else
+            {
+                freeSim = sim;
+                if (!planner.Trials.Running) planner.Trials.Start(planner, planner.Candidates, material);
+            }
+            return;
+        }
+        TakeAhead(spawner, lm, material);
+    }
+
+    /// <summary>Takes a copy of the field now and starts its trials, unless the copy taken ahead before is this one.</summary>
+    void TakeAhead(BallsManager spawner, LevelManager lm, int material)
+    {
+        var sim = CopyField();
+        var setup = SetupNow(spawner, lm);
+        if (ahead != null && ahead.Sim.SameAs(sim) && ahead.SetUpWith.SameAs(setup))
+        {
+            freeSim = sim;
+            // Its trials run on; a ball of another material has its own to run.
+            if (!ahead.Trials.Running) ahead.Trials.Start(ahead, ahead.Candidates, material);
+            return;
+        }
+        DropAhead();
+        ahead = Make(sim, setup);
+        // What the change since the copy in use cannot have touched is known already.
+        if (planner != null) ahead.CarryFrom(planner);
+        ahead.Trials.Start(ahead, ahead.Candidates, material);
+    }
+
+    void DropAhead()
+    {
+        if (ahead == null) return;
+        Retire(ahead);
+        ahead = null;
     }
 
     /// <summary>
@@ -309,7 +481,8 @@ public sealed class AutoPlayer : Component
     int SolidCount()
     {
         int n = 0;
-        foreach (var c in RT.FindObjectsOfType<Collider2D>()) if (!c.IsTrigger && FieldSim.IsField(c)) n++;
+        RT.FindObjectsOfType(colliders);
+        foreach (var c in colliders) if (!c.IsTrigger && FieldSim.IsField(c)) n++;
         return n;
     }
 
@@ -363,7 +536,7 @@ public sealed class AutoPlayer : Component
         if (best == null && scored.Count > 0) (bestValue, best, bestResult) = scored[0];
         if (best == null) return;
 
-        tracked.Add(new Tracked { Ball = ball, Plan = best, Expected = bestResult, Material = material, Last = pos, PointsBefore = lm.points });
+        tracked.Add(new Tracked { Ball = ball, Plan = best, Generation = p.Generation, Expected = bestResult, Material = material, Last = pos, PointsBefore = lm.points });
         Log.Info($"AutoPlayer: {kind} -> {bestResult.Outcome} {bestResult.Trigger?.Liquid} v={bestValue:0.0} t={bestResult.Time:0.00} line {best.From} {best.To} cands={scored.Count}");
         if (best.Box == null) return;
         var cam = RT.MainCamera;
@@ -378,8 +551,8 @@ public sealed class AutoPlayer : Component
         : new Vector2((float)(dice.NextDouble() * 2 - 1), (float)(dice.NextDouble() * 2 - 1)) * skill.AimNoise;
 
     // Kept between balls: a fresh list of some six hundred candidates per ball was most of a level's garbage.
-    readonly List<(float v, StrokePlanner.Candidate c, FieldSim.Result r)> scored = new();
-    readonly List<StrokePlanner.Candidate> weighed = new();
+    readonly List<(float v, StrokePlanner.Candidate c, FieldSim.Result r)> scored = new(1024);
+    readonly List<StrokePlanner.Candidate> weighed = new(1024);
     static readonly Comparison<(float v, StrokePlanner.Candidate c, FieldSim.Result r)> ByValueDescending = (a, b) => b.v.CompareTo(a.v);
 
     /// <summary>What a ball of this kind ending this way is worth now, in points (or their equivalent).</summary>
@@ -445,7 +618,8 @@ public sealed class AutoPlayer : Component
             };
             if (!hit)
             {
-                t.Plan.Struck[t.Material] = true;
+                // A plan of an earlier copy of the field is struck off nowhere: that copy's candidates are gone.
+                if (t.Generation == planner?.Generation) t.Plan.Struck[t.Material] = true;
                 Log.Info($"AutoPlayer: a stroke missed its {t.Expected.Outcome}; struck off");
             }
         }

@@ -33,13 +33,19 @@ public sealed class BossRule : IPieceRule
     {
         if (rt == null || !tp.transformToBomb || tp.teleportExit is not { IsAlive: true } exit) return false;
         var p = exit.Transform.Position;
-        foreach (var tower in rt.FindObjectsOfType<Bomb>())
+        foreach (var tower in PieceRules.Find(rt, ref towers))
         {
             var t = tower.Transform.Position;
             if (MathF.Abs(p.X - t.X) < 0.8f && p.Y > t.Y) return true;
         }
         return false;
     }
+
+    // The scene's pieces, looked up into lists kept per thread (the rule is shared by every runtime).
+    [ThreadStatic] static List<Bomb>? towers;
+    [ThreadStatic] static List<Level1Boss>? vessels;
+    [ThreadStatic] static List<Level2Boss>? tentacles;
+    [ThreadStatic] static List<Level3Boss>? drifting;
 
     public bool IsTouch(Collider2D solid) => false;
     public float TouchValue(GameObject solid, BallType kind, LevelManager lm) => 0;
@@ -48,7 +54,7 @@ public sealed class BossRule : IPieceRule
     {
         // The target moves, so its trigger is not in the copy: the lane it drifts along is, and where and when a
         // trial ball crosses it says whether the target will be there.
-        foreach (var target in rt.FindObjectsOfType<Level3Boss>())
+        foreach (var target in PieceRules.Find(rt, ref drifting))
         {
             var lane = FieldSim.LineBox(new Vector2(0, target.Transform.Position.Y), 0, new Vector2(8, 0.1f), 0, 0);
             lane.Outcome = SimOutcome.Target;
@@ -76,9 +82,9 @@ public sealed class BossRule : IPieceRule
     public Vector2? TapPoint(Runtime rt, LevelManager lm)
     {
         if (lm.ScoreResult != ScoreResult.Null) return null;
-        foreach (var boss in rt.FindObjectsOfType<Level1Boss>())
+        foreach (var boss in PieceRules.Find(rt, ref vessels))
             if (boss.ballCOunt > 0 && PressPoint(boss.GameObject) is { } p) return p;
-        foreach (var tentacle in rt.FindObjectsOfType<Level2Boss>())
+        foreach (var tentacle in PieceRules.Find(rt, ref tentacles))
             if (!tentacle.idle && PressPoint(tentacle.GameObject) is { } p) return p;
         return null;
     }

@@ -37,6 +37,8 @@ public sealed class FieldSim
         public SimOutcome Outcome;
         public BallType Liquid;
         public GameObject? Owner;
+        /// <summary>Where the shape stands in its list, as last set side by side with another copy.</summary>
+        internal int Slot;
     }
 
     public readonly List<Shape> Solids = new();
@@ -68,45 +70,164 @@ public sealed class FieldSim
     public readonly List<Gate> Gates = new();
     public Vector2 Gravity = new(0, -9.81f);
 
-    // A coarse grid of the solids, so that a trial ball looks only at what is near it.
+    // A coarse grid of the solids, so that a trial ball looks only at what is near it. Each cell's solids lie in
+    // one flat array, in the order of the solids, and the arrays are kept when the copy is taken again.
     const float Cell = 0.5f, Reach = 0.3f;
-    Vector2 gridMin;
-    int gridW, gridH;
-    Shape[][] grid = Array.Empty<Shape[]>();
-    static readonly Shape[] none = Array.Empty<Shape>();
+    static readonly Vector2 gridMin = new(-4f, -8f);
+    const int gridW = (int)(8f / Cell) + 1, gridH = (int)(14f / Cell) + 1;
+    readonly int[] cellStart = new int[gridW * gridH + 1];
+    readonly int[] cellFill = new int[gridW * gridH];
+    Shape[] cellItems = Array.Empty<Shape>();
 
     /// <summary>Files the solids into the grid; call after the lists change.</summary>
     public void Index()
     {
-        gridMin = new Vector2(-4f, -8f);
-        gridW = (int)(8f / Cell) + 1;
-        gridH = (int)(14f / Cell) + 1;
-        var cells = new List<Shape>[gridW * gridH];
-        foreach (var sh in Solids)
+        Array.Clear(cellFill);
+        for (int pass = 0; pass < 2; pass++)
         {
-            int x0 = Math.Max(0, (int)((sh.Min.X - Reach - gridMin.X) / Cell)), x1 = Math.Min(gridW - 1, (int)((sh.Max.X + Reach - gridMin.X) / Cell));
-            int y0 = Math.Max(0, (int)((sh.Min.Y - Reach - gridMin.Y) / Cell)), y1 = Math.Min(gridH - 1, (int)((sh.Max.Y + Reach - gridMin.Y) / Cell));
-            for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
-                    (cells[y * gridW + x] ??= new List<Shape>()).Add(sh);
+            foreach (var sh in Solids)
+            {
+                int x0 = Math.Max(0, (int)((sh.Min.X - Reach - gridMin.X) / Cell)), x1 = Math.Min(gridW - 1, (int)((sh.Max.X + Reach - gridMin.X) / Cell));
+                int y0 = Math.Max(0, (int)((sh.Min.Y - Reach - gridMin.Y) / Cell)), y1 = Math.Min(gridH - 1, (int)((sh.Max.Y + Reach - gridMin.Y) / Cell));
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        int cell = y * gridW + x;
+                        if (pass == 1) cellItems[cellStart[cell] + cellFill[cell]] = sh;
+                        cellFill[cell]++;
+                    }
+            }
+            if (pass == 1) break;
+            // Counted: lay the cells out one after another, then file again.
+            int at = 0;
+            for (int i = 0; i < cellFill.Length; i++) { cellStart[i] = at; at += cellFill[i]; cellFill[i] = 0; }
+            cellStart[cellFill.Length] = at;
+            if (cellItems.Length < at) cellItems = new Shape[Math.Max(at, cellItems.Length * 2)];
         }
-        grid = new Shape[cells.Length][];
-        for (int i = 0; i < cells.Length; i++) grid[i] = cells[i]?.ToArray() ?? none;
     }
 
-    Shape[] Near(Vector2 p)
+    // Where a trial's ball has been is marked on a finer grid over the same ground (a changed piece near the
+    // ejector would otherwise spoil every trial).
+    const float VisitCell = 0.25f;
+    const int visitW = (int)(gridW * Cell / VisitCell), visitH = (int)(gridH * Cell / VisitCell);
+    /// <summary>Words of a trial's mark of the cells its ball was in; the last bit stands for outside the grid.</summary>
+    public const int VisitWords = (visitW * visitH + 1 + 63) / 64;
+    const int OutsideBit = VisitWords * 64 - 1;
+
+    static void Visit(Span<ulong> visited, Vector2 p)
+    {
+        int x = (int)MathF.Floor((p.X - gridMin.X) / VisitCell), y = (int)MathF.Floor((p.Y - gridMin.Y) / VisitCell);
+        int bit = (uint)x < (uint)visitW && (uint)y < (uint)visitH ? y * visitW + x : OutsideBit;
+        visited[bit >> 6] |= 1UL << (bit & 63);
+    }
+
+    /// <summary>Marks the cells from which a ball this close could meet the shape (outside too when it reaches past the grid).</summary>
+    static void MarkReach(Shape s, float reach, Span<ulong> cells)
+    {
+        float fx0 = (s.Min.X - reach - gridMin.X) / VisitCell, fx1 = (s.Max.X + reach - gridMin.X) / VisitCell;
+        float fy0 = (s.Min.Y - reach - gridMin.Y) / VisitCell, fy1 = (s.Max.Y + reach - gridMin.Y) / VisitCell;
+        if (!(fx0 >= 0 && fy0 >= 0 && fx1 < visitW && fy1 < visitH)) cells[OutsideBit >> 6] |= 1UL << (OutsideBit & 63);
+        int x0 = (int)MathF.Max(0, MathF.Floor(fx0)), x1 = (int)MathF.Min(visitW - 1, MathF.Floor(fx1));
+        int y0 = (int)MathF.Max(0, MathF.Floor(fy0)), y1 = (int)MathF.Min(visitH - 1, MathF.Floor(fy1));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int bit = y * visitW + x;
+                cells[bit >> 6] |= 1UL << (bit & 63);
+            }
+    }
+
+    /// <summary>Whether a trial's ball kept out of every marked cell.</summary>
+    public static bool KeptOut(ReadOnlySpan<ulong> visited, ReadOnlySpan<ulong> marked)
+    {
+        for (int i = 0; i < VisitWords; i++) if ((visited[i] & marked[i]) != 0) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// What differs between two copies of the field: the cells from which a ball as close as <paramref name="reach"/>
+    /// could meet a piece that is not the same in both (either copy's), and which solid and trigger of
+    /// <paramref name="b"/> each one of <paramref name="a"/> is (-1: none). A trial on <paramref name="a"/> whose ball
+    /// kept out of those cells ends the same on <paramref name="b"/>: every other piece is met in the same order.
+    /// False when the copies cannot be set side by side at all.
+    /// </summary>
+    public static bool Changes(FieldSim a, FieldSim b, float reach, Span<ulong> changed, List<int> solids, List<int> triggers)
+    {
+        changed.Clear();
+        solids.Clear();
+        triggers.Clear();
+        if (!Same(a.Gravity, b.Gravity) || a.Pushes.Count != b.Pushes.Count || a.Gates.Count != b.Gates.Count) return false;
+        Pair(a.Solids, b.Solids, reach, changed, solids);
+        Pair(a.Triggers, b.Triggers, reach, changed, triggers);
+        for (int i = 0; i < a.Pushes.Count; i++)
+        {
+            Push p = a.Pushes[i], q = b.Pushes[i];
+            if (Same(p.Area, q.Area) && Same(p.Force, q.Force) && Same(p.Drag, q.Drag) && Same(p.PullTo, q.PullTo)
+                && Same(p.TurnsAt, q.TurnsAt) && Same(p.Pull, q.Pull)) continue;
+            MarkReach(p.Area, reach, changed);
+            MarkReach(q.Area, reach, changed);
+        }
+        for (int i = 0; i < a.Gates.Count; i++)
+        {
+            Gate g = a.Gates[i], h = b.Gates[i];
+            if (Same(g.Area, h.Area) && Same(g.Exit, h.Exit) && Same(g.Way, h.Way) && Same(g.SpeedUp, h.SpeedUp)
+                && g.ChangesKind == h.ChangesKind && g.MakesBombs == h.MakesBombs) continue;
+            MarkReach(g.Area, reach, changed);
+            MarkReach(h.Area, reach, changed);
+        }
+        return true;
+    }
+
+    // Pairs the shapes of two lists in order by the object they come from; what is left unpaired, or paired but not
+    // the same, is marked. Paired shapes keep their order, so the ones a ball meets are met in the same order.
+    static void Pair(List<Shape> a, List<Shape> b, float reach, Span<ulong> changed, List<int> pairs)
+    {
+        int j = 0;
+        for (int i = 0; i < a.Count; i++)
+        {
+            var s = a[i];
+            s.Slot = i;
+            int k = -1;
+            for (int t = j; t < b.Count; t++)
+                if (ReferenceEquals(b[t].Owner, s.Owner) && b[t].Kind == s.Kind) { k = t; break; }
+            if (k < 0) { MarkReach(s, reach, changed); pairs.Add(-1); continue; }
+            for (int t = j; t < k; t++) MarkReach(b[t], reach, changed);
+            if (!Same(s, b[k])) { MarkReach(s, reach, changed); MarkReach(b[k], reach, changed); }
+            pairs.Add(k);
+            j = k + 1;
+        }
+        for (int t = j; t < b.Count; t++) MarkReach(b[t], reach, changed);
+    }
+
+    ReadOnlySpan<Shape> Near(Vector2 p)
     {
         int x = (int)MathF.Floor((p.X - gridMin.X) / Cell), y = (int)MathF.Floor((p.Y - gridMin.Y) / Cell);
-        if ((uint)x >= (uint)gridW || (uint)y >= (uint)gridH) return none;
-        return grid[y * gridW + x];
+        if ((uint)x >= (uint)gridW || (uint)y >= (uint)gridH) return default;
+        int cell = y * gridW + x;
+        return new ReadOnlySpan<Shape>(cellItems, cellStart[cell], cellFill[cell]);
+    }
+
+    /// <summary>Empties the copy, keeping its lists and grid for the next copy.</summary>
+    public void Clear()
+    {
+        Solids.Clear(); Triggers.Clear(); Pushes.Clear(); Gates.Clear();
+        Array.Clear(cellItems);
+        Array.Clear(cellFill);
+        Array.Clear(cellStart);
     }
 
     /// <summary>Takes the static colliders and the triggers of the running scene.</summary>
-    public static FieldSim FromScene(Runtime rt)
+    public static FieldSim FromScene(Runtime rt) => FromScene(rt, new FieldSim(), new List<Collider2D>());
+
+    /// <summary>As <see cref="FromScene(Runtime)"/>, into a copy emptied first, with a list the colliders are looked
+    /// up into: a copy taken again and again allocates little.</summary>
+    public static FieldSim FromScene(Runtime rt, FieldSim sim, List<Collider2D> colliders)
     {
-        var sim = new FieldSim { Gravity = rt.Physics.Gravity };
-        var pointers = new HashSet<Field.LookAtBall>();
-        foreach (var c in rt.FindObjectsOfType<Collider2D>())
+        sim.Clear();
+        sim.Gravity = rt.Physics.Gravity;
+        HashSet<Field.LookAtBall>? pointers = null;
+        rt.FindObjectsOfType(colliders);
+        foreach (var c in colliders)
         {
             if (!c.IsActiveAndEnabled) continue;
             var go = c.GameObject;
@@ -114,7 +235,7 @@ public sealed class FieldSim
             // A pointer turns after every ball: the copy keeps balls out of the whole circle it sweeps.
             if (c.GetComponentInParent<Field.LookAtBall>() is { } pointer)
             {
-                if (pointers.Add(pointer) && SweptCircle(pointer) is { } swept) sim.Triggers.Add(swept);
+                if ((pointers ??= new()).Add(pointer) && SweptCircle(pointer) is { } swept) sim.Triggers.Add(swept);
                 continue;
             }
             if (c.GetComponentInParent<Rigidbody2D>() is { } rb && rb.BodyType != RigidbodyType2D.Static) continue;
@@ -146,6 +267,65 @@ public sealed class FieldSim
         sim.Index();
         return sim;
     }
+
+    /// <summary>Makes this a copy of another copy without the triggers whose objects are gone (a fly that was hit).
+    /// The shapes are shared; false when none is gone.</summary>
+    public bool CopyWithoutGone(FieldSim from)
+    {
+        Clear();
+        Gravity = from.Gravity;
+        Solids.AddRange(from.Solids);
+        Pushes.AddRange(from.Pushes);
+        Gates.AddRange(from.Gates);
+        bool any = false;
+        foreach (var t in from.Triggers)
+            if (IsGone(t)) any = true;
+            else Triggers.Add(t);
+        Index();
+        return any;
+    }
+
+    /// <summary>Whether a trigger's object has been hit or switched off since the copy was taken.</summary>
+    public static bool IsGone(Shape trigger) => trigger.Owner is { IsAlive: false } || trigger.Owner is { ActiveInHierarchy: false };
+
+    /// <summary>
+    /// Whether the two copies hold the same pieces, to the bit, in the same order, from the same objects: a trial on
+    /// one ends as it would on the other.
+    /// </summary>
+    public bool SameAs(FieldSim o)
+    {
+        if (!Same(Gravity, o.Gravity) || Solids.Count != o.Solids.Count || Triggers.Count != o.Triggers.Count
+            || Pushes.Count != o.Pushes.Count || Gates.Count != o.Gates.Count) return false;
+        for (int i = 0; i < Solids.Count; i++) if (!Same(Solids[i], o.Solids[i])) return false;
+        for (int i = 0; i < Triggers.Count; i++) if (!Same(Triggers[i], o.Triggers[i])) return false;
+        for (int i = 0; i < Pushes.Count; i++)
+        {
+            Push a = Pushes[i], b = o.Pushes[i];
+            if (!Same(a.Area, b.Area) || !Same(a.Force, b.Force) || !Same(a.Drag, b.Drag) || !Same(a.PullTo, b.PullTo)
+                || !Same(a.TurnsAt, b.TurnsAt) || !Same(a.Pull, b.Pull)) return false;
+        }
+        for (int i = 0; i < Gates.Count; i++)
+        {
+            Gate a = Gates[i], b = o.Gates[i];
+            if (!Same(a.Area, b.Area) || !Same(a.Exit, b.Exit) || !Same(a.Way, b.Way) || !Same(a.SpeedUp, b.SpeedUp)
+                || a.ChangesKind != b.ChangesKind || a.MakesBombs != b.MakesBombs) return false;
+        }
+        return true;
+    }
+
+    static bool Same(Shape a, Shape b)
+    {
+        if (a.Kind != b.Kind || !Same(a.Center, b.Center) || !Same(a.AxisX, b.AxisX) || !Same(a.AxisY, b.AxisY)
+            || !Same(a.Half, b.Half) || !Same(a.Radius, b.Radius) || !Same(a.Friction, b.Friction) || !Same(a.Bounce, b.Bounce)
+            || !Same(a.Min, b.Min) || !Same(a.Max, b.Max) || a.Touch != b.Touch || a.Outcome != b.Outcome
+            || a.Liquid != b.Liquid || !ReferenceEquals(a.Owner, b.Owner) || a.Points.Length != b.Points.Length) return false;
+        for (int i = 0; i < a.Points.Length; i++) if (!Same(a.Points[i], b.Points[i])) return false;
+        return true;
+    }
+
+    // To the bit: 0 and -0, or two NaNs, are not taken for one another.
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Vector2 a, Vector2 b) => Same(a.X, b.X) && Same(a.Y, b.Y);
 
     static Push? PushOf(Collider2D c)
     {
@@ -252,7 +432,7 @@ public sealed class FieldSim
         float rad = MathHelper.ToRadians(t.Rotation);
         var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         var ay = new Vector2(-ax.Y, ax.X);
-        Vector2 World(Vector2 local) => t.Position + ax * (local.X * scale.X) + ay * (local.Y * scale.Y);
+        var at = t.Position;
         Shape s;
         switch (c)
         {
@@ -261,7 +441,7 @@ public sealed class FieldSim
                 var size = box.Size;
                 s = new Shape
                 {
-                    Kind = ShapeKind.Box, Center = World(box.Offset), AxisX = ax, AxisY = ay,
+                    Kind = ShapeKind.Box, Center = World(at, ax, ay, scale, box.Offset), AxisX = ax, AxisY = ay,
                     Half = new Vector2(MathF.Abs(size.X * scale.X) / 2 + box.EdgeRadius, MathF.Abs(size.Y * scale.Y) / 2 + box.EdgeRadius),
                 };
                 break;
@@ -269,7 +449,7 @@ public sealed class FieldSim
             case CircleCollider2D circle:
                 s = new Shape
                 {
-                    Kind = ShapeKind.Circle, Center = World(circle.Offset),
+                    Kind = ShapeKind.Circle, Center = World(at, ax, ay, scale, circle.Offset),
                     Radius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
                 };
                 break;
@@ -278,7 +458,7 @@ public sealed class FieldSim
                 var pts = poly.Points;
                 if (pts.Length < 3) return null;
                 var w = new Vector2[pts.Length];
-                for (int i = 0; i < pts.Length; i++) w[i] = World(pts[i] + poly.Offset);
+                for (int i = 0; i < pts.Length; i++) w[i] = World(at, ax, ay, scale, pts[i] + poly.Offset);
                 // Counter-clockwise, so that edge normals point out.
                 if (SignedArea(w) < 0) Array.Reverse(w);
                 var centre = Vector2.Zero;
@@ -292,6 +472,8 @@ public sealed class FieldSim
         Bounds(s);
         return s;
     }
+
+    static Vector2 World(Vector2 at, Vector2 ax, Vector2 ay, Vector2 scale, Vector2 local) => at + ax * (local.X * scale.X) + ay * (local.Y * scale.Y);
 
     /// <summary>A solid box made from two points, the way a drawn line's collider is made.</summary>
     public static Shape LineBox(Vector2 center, float rotationDeg, Vector2 size, float friction, float bounce)
@@ -424,8 +606,16 @@ public sealed class FieldSim
     /// candidate line) takes part as if it were in the field from <paramref name="lineFrom"/> seconds on.
     /// </summary>
     public Result Run(Ball b, float radius, float friction, float bounce, float maxSeconds, Shape? extra, float lineFrom = 0, float lineUntil = float.MaxValue)
+        => Run(b, radius, friction, bounce, maxSeconds, extra, lineFrom, lineUntil, default);
+
+    /// <summary>As the other, marking in <paramref name="visited"/> (<see cref="VisitWords"/> long, or empty) every
+    /// grid cell the ball was in where it could meet a piece.</summary>
+    public Result Run(Ball b, float radius, float friction, float bounce, float maxSeconds, Shape? extra, float lineFrom,
+        float lineUntil, Span<ulong> visited)
     {
         var r = new Result { LineHit = -1, LineLeave = -1 };
+        bool mark = visited.Length > 0;
+        if (mark) { visited.Clear(); Visit(visited, b.Pos); }
         float inertia = 0.5f * radius * radius; // per unit mass
         int steps = (int)(maxSeconds / Dt);
         float still = 0;
@@ -470,16 +660,19 @@ public sealed class FieldSim
             }
             var before = b.Pos;
             b.Pos += b.Vel * Dt;
+            if (mark) Visit(visited, b.Pos);
             // Push out of what it sank into.
             near = Near(b.Pos);
-            for (int k = 0; k < near.Length; k++) PushOut(ref b, near[k], radius);
-            if (lineOn) PushOut(ref b, extra!, radius);
+            for (int k = 0; k < near.Length; k++)
+                if (PushOut(ref b, near[k], radius) && mark) Visit(visited, b.Pos);
+            if (lineOn && PushOut(ref b, extra!, radius) && mark) Visit(visited, b.Pos);
             for (int k = 0; k < Gates.Count && jumps < 6; k++)
             {
                 var g = Gates[k];
                 if (!Near(g.Area, b.Pos, radius) || Distance(g.Area, b.Pos, out _) >= radius) continue;
                 b.Vel = g.Way * (b.Vel.Length() * g.SpeedUp);
                 b.Pos = g.Exit;
+                if (mark) Visit(visited, b.Pos);
                 jumps++;
                 r.KindChanged |= g.ChangesKind;
                 r.MayBeBomb |= g.MakesBombs;
@@ -531,10 +724,12 @@ public sealed class FieldSim
         return true;
     }
 
-    static void PushOut(ref Ball b, Shape s, float radius)
+    static bool PushOut(ref Ball b, Shape s, float radius)
     {
-        if (!Near(s, b.Pos, radius)) return;
+        if (!Near(s, b.Pos, radius)) return false;
         float d = Distance(s, b.Pos, out var n);
-        if (d < radius) b.Pos += n * (radius - d);
+        if (d >= radius) return false;
+        b.Pos += n * (radius - d);
+        return true;
     }
 }

@@ -45,10 +45,30 @@ public static class PieceRules
     public static bool EndShowsStroke(GameObject? target)
     {
         if (target == null) return true;
+        var colliders = CollidersOf(target);
         foreach (var r in All)
-            foreach (var c in target.GetComponents<Collider2D>())
-                if (r.IsTarget(c)) return r.EndShowsStroke(target);
+            for (int i = 0; i < colliders.Count; i++)
+                if (r.IsTarget(colliders[i])) return r.EndShowsStroke(target);
         return true;
+    }
+
+    // Hundreds of trials a ball ask after the colliders of what they ended on: one list, kept, per thread.
+    [ThreadStatic] static List<Collider2D>? colliders;
+
+    static List<Collider2D> CollidersOf(GameObject go)
+    {
+        var list = colliders ??= new List<Collider2D>();
+        go.GetComponents(list);
+        return list;
+    }
+
+    /// <summary>The scene's objects of a kind, into a list kept for the purpose (rules look often; one thread at a time
+    /// looks into a given list).</summary>
+    internal static List<T> Find<T>(Runtime rt, ref List<T>? into) where T : class
+    {
+        into ??= new List<T>();
+        rt.FindObjectsOfType(into);
+        return into;
     }
 
     public static bool IsTarget(Collider2D c)
@@ -66,18 +86,20 @@ public static class PieceRules
     public static float TargetValue(GameObject? target, BallType kind, LevelManager lm, in FieldSim.Result trial)
     {
         if (target == null) return 0;
+        var colliders = CollidersOf(target);
         foreach (var r in All)
-            foreach (var c in target.GetComponents<Collider2D>())
-                if (r.IsTarget(c)) return r.TargetValue(target, kind, lm, trial);
+            for (int i = 0; i < colliders.Count; i++)
+                if (r.IsTarget(colliders[i])) return r.TargetValue(target, kind, lm, trial);
         return 0;
     }
 
     public static float TouchValue(GameObject? solid, BallType kind, LevelManager lm)
     {
         if (solid is not { IsAlive: true }) return 0;
+        var colliders = CollidersOf(solid);
         foreach (var r in All)
-            foreach (var c in solid.GetComponents<Collider2D>())
-                if (r.IsTouch(c)) return r.TouchValue(solid, kind, lm);
+            for (int i = 0; i < colliders.Count; i++)
+                if (r.IsTouch(colliders[i])) return r.TouchValue(solid, kind, lm);
         return 0;
     }
 

@@ -23,6 +23,12 @@ public sealed class SetPieceRule : IPieceRule
     /// <summary>A ball lives about this long: a turn of the wind further off does not meet it.</summary>
     const float TurnWatch = 4.5f;
 
+    // The scene's pieces, looked up into lists kept per thread (the rule is shared by every runtime).
+    [ThreadStatic] static List<BirdController>? birds;
+    [ThreadStatic] static List<SnowController>? winds;
+    [ThreadStatic] static List<PalmaController>? palms;
+    [ThreadStatic] static List<BananController>? bananas;
+
     public bool IsTarget(Collider2D trigger) =>
         trigger.GetComponent<Level6Boss>() != null || trigger.GetComponent<BirdHeadController>() != null;
 
@@ -43,7 +49,7 @@ public sealed class SetPieceRule : IPieceRule
 
     public Vector2? TapPoint(Runtime rt, LevelManager lm)
     {
-        foreach (var bird in rt.FindObjectsOfType<BirdController>())
+        foreach (var bird in PieceRules.Find(rt, ref birds))
             if (bird.CanOpen && bird.IsActiveAndEnabled && lm.CanForseWin) return bird.Transform.Position;
         return null;
     }
@@ -53,15 +59,15 @@ public sealed class SetPieceRule : IPieceRule
         int key = 0;
         // The field is copied again at each turn of the wind, and every second while a turn is near
         // enough to meet a ball on its way, so the copy knows when the wind will turn.
-        foreach (var s in rt.FindObjectsOfType<SnowController>())
+        foreach (var s in PieceRules.Find(rt, ref winds))
         {
             float left = s.timeBetweenStages - s.SinceTurn;
             key = key * 7 + s.Turns * 16 + (left < TurnWatch ? 1 + (int)left : 0);
         }
-        foreach (var b in rt.FindObjectsOfType<BirdController>())
+        foreach (var b in PieceRules.Find(rt, ref birds))
             key = key * 7 + (b.headScript?.stagePoints ?? 0) * 2 + (b.IsOpen ? 1 : 0) + (int)(b.Transform.Position.Y * 10) * 13;
-        foreach (var p in rt.FindObjectsOfType<PalmaController>()) key = key * 7 + p.listOfBananas.Count;
-        foreach (var b in rt.FindObjectsOfType<BananController>()) key = key * 3 + (b.IsFalling ? 1 : 0);
+        foreach (var p in PieceRules.Find(rt, ref palms)) key = key * 7 + p.listOfBananas.Count;
+        foreach (var b in PieceRules.Find(rt, ref bananas)) key = key * 3 + (b.IsFalling ? 1 : 0);
         return key;
     }
 }

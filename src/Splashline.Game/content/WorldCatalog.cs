@@ -180,38 +180,43 @@ public static class WorldCatalog
 
     static WorldItem MakeItem(ItemEntry e, int w, SpriteCatalog sprites)
     {
-        string key = Keys[w];
         var item = new WorldItem { id = e.id };
         switch (e.kind)
         {
             case ItemKind.Vessel:
-                item.template = VesselTemplates.Make(e.vessel, sprites);
                 item.isVessel = true;
                 var icon = "vessels/" + VesselTemplates.Key(e.vessel);
                 item.icon = sprites.Exists(icon) ? sprites.Get(icon) : null;
                 break;
-            case ItemKind.Piece:
-                item.template = Piece(e.name, w, sprites);
-                break;
             case ItemKind.Animation:
-                item.template = Decoration(e.name, w, sprites);
                 item.isAnimation = true;
                 break;
-            case ItemKind.Element: // field elements: FieldElementTemplates
-                item.template = FieldElementTemplates.Make(e.name, sprites);
-                break;
             case ItemKind.Boss:
-                item.template = BossTemplates.Make(e.id, sprites) ?? SetPieceTemplates.Make(e.id, sprites);
                 item.icon = BossTemplates.Icon(e.id, sprites) ?? SetPieceTemplates.Icon(e.id, sprites);
                 break;
             case ItemKind.Fly:
-                item.template = Fly(sprites);
                 item.isCountable = true;
                 item.icon = sprites.Exists("fly/gold_icon") ? sprites.Get("fly/gold_icon") : null;
                 break;
         }
-        item.template!.Name = $"{e.name} ({key})";
+        item.MakeTemplateWhenAsked(() => MakeTemplate(e, w, sprites));
         return item;
+    }
+
+    static GameObject MakeTemplate(ItemEntry e, int w, SpriteCatalog sprites)
+    {
+        var template = e.kind switch
+        {
+            ItemKind.Vessel => VesselTemplates.Make(e.vessel, sprites),
+            ItemKind.Piece => Piece(e.name, w, sprites),
+            ItemKind.Animation => Decoration(e.name, w, sprites),
+            ItemKind.Element => FieldElementTemplates.Make(e.name, sprites),
+            ItemKind.Boss => BossTemplates.Make(e.id, sprites) ?? SetPieceTemplates.Make(e.id, sprites),
+            ItemKind.Fly => Fly(sprites),
+            _ => null,
+        };
+        template!.Name = $"{e.name} ({Keys[w]})";
+        return template;
     }
 
     // ---- field pieces: the world's picture with a collider that matches its solid part ----

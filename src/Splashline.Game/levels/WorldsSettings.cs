@@ -84,7 +84,39 @@ public sealed class WorldItems
 public sealed class WorldItem
 {
     public int id;
-    public GameObject? template;
+
+    /// <summary>
+    /// The item's template, made when first asked for: a level places a few of its world's items, and making all
+    /// of them took a tenth of a headless level's start.
+    /// </summary>
+    public GameObject? template
+    {
+        get
+        {
+            if (make != null)
+            {
+                made = make();
+                make = null;
+            }
+            return made;
+        }
+        set
+        {
+            made = value;
+            make = null;
+        }
+    }
+
+    GameObject? made;
+    Func<GameObject?>? make;
+
+    /// <summary>Has <see cref="template"/> made by <paramref name="factory"/> the first time it is asked for.</summary>
+    public void MakeTemplateWhenAsked(Func<GameObject?> factory)
+    {
+        made = null;
+        make = factory;
+    }
+
     public Sprite? icon;
     public bool isVessel;
     public bool isCountable;

@@ -98,7 +98,7 @@ public sealed class FileAnalytics : IAnalytics
         try
         {
             using var ms = new MemoryStream();
-            using (var w = new Utf8JsonWriter(ms))
+            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = PlainJsonEscaper.Instance }))
             {
                 w.WriteStartObject();
                 w.WriteString("time", clock.Now.ToString("yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));

@@ -67,6 +67,8 @@ public sealed class SolutionFilm
     /// <summary>True from the purchase until the film is over and the player has the level back.</summary>
     public bool Playing { get; private set; }
     public bool StopAsked { get; internal set; }
+    /// <summary>Escape is down on the device now.</summary>
+    public bool EscapeHeld { get; internal set; }
     internal IInputSource? Device;
     byte[]? save;
     // False when the save could not be read at the purchase: then the film has nothing to put back and leaves it.
@@ -171,7 +173,8 @@ public sealed class FilmInput : IInputSource
     public void Poll(ref RawInput raw)
     {
         film.Device?.Poll(ref device);
-        if (device.Keys is { } keys && keys.Contains(Keys.Escape)) film.StopAsked = true;
+        film.EscapeHeld = device.Keys is { } keys && keys.Contains(Keys.Escape);
+        if (film.EscapeHeld) film.StopAsked = true;
         recorded.Poll(ref raw);
     }
 }
@@ -203,7 +206,9 @@ public sealed class FilmDirector : Component
     protected override void Update()
     {
         if (!film.Playing) return;
-        if (film.StopAsked) { film.End(RT); return; }
+        // Once Escape is let go: a key still held when the player's own input comes back reads as a new press
+        // there, and paused the level just handed back.
+        if (film.StopAsked) { if (!film.EscapeHeld) film.End(RT); return; }
         var lm = LevelManager.Instance;
         var screens = CanvasManager.Instance;
         bool over = lm is { ScoreResult: not ScoreResult.Null } && screens is { IsLevelDoneActive: true }

@@ -51,30 +51,28 @@ public static class EconomyUi
     /// <summary>
     /// A price button's face: what it buys on the left, then a coin and the price, in dark ink on the gold button.
     /// </summary>
-    public static Button PriceTag(UiKit kit, Button button, string what, int price)
+    /// <param name="ink">The text's colour on a button of another colour than yellow; it keeps the caption's effect.</param>
+    public static Button PriceTag(UiKit kit, Button button, string what, int price, Color? ink = null)
     {
         var size = button.Rect.SizeDelta;
         var label = button.GetComponentInChildren<Text>(includeInactive: true)!;
-        var ink = kit.HasArt ? new Color(92, 52, 12) : Color.White;
+        var colour = ink ?? (kit.HasArt ? new Color(92, 52, 12) : Color.White);
         label.Value = what;
-        label.Color = ink;
-        label.Effect = TextEffect.None;
-        label.Alignment = TextAnchor.MiddleRight;
-        float priceWidth = size.Y * 0.75f, coinSize = size.Y * 0.45f;
-        label.Rect.Stretch(12, priceWidth + coinSize + 16, 0, 0);
-        label.MinSize = 16;
+        label.Color = colour;
+        if (ink == null) label.Effect = TextEffect.None;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.BestFit = false;
+        label.Wrap = false;
+        float coinSize = size.Y * 0.45f;
         var coin = UIRect.Create(button.GameObject, "Coin", new Vector2(coinSize, coinSize));
-        coin.Anchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
-        coin.AnchoredPosition = new Vector2(-priceWidth - 8, 2);
         var (pic, tint) = kit.Picture("ui/icon_coin", new Color(236, 178, 28));
         coin.GameObject.Add(new Image { Sprite = pic, Color = tint, PreserveAspect = true, RaycastTarget = false });
         var amount = Label(button.GameObject, "Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero,
-            new Vector2(priceWidth, size.Y * 0.8f), label.FontSize, ink, bold: true, anchorY: 0.5f);
-        amount.Rect.Anchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
-        amount.Rect.AnchoredPosition = new Vector2(-6, 2);
-        amount.Alignment = TextAnchor.MiddleLeft;
-        amount.BestFit = true;
-        amount.MinSize = 20;
+            new Vector2(size.Y, size.Y * 0.8f), label.FontSize, colour, bold: true, anchorY: 0.5f);
+        amount.Effect = label.Effect;
+        amount.EffectColor = label.EffectColor;
+        amount.EffectDistance = label.EffectDistance;
+        button.GameObject.Add(new PriceTagFace { label = label, coin = coin, amount = amount, fontSize = label.FontSize });
         return button;
     }
 
@@ -105,3 +103,56 @@ public static class EconomyUi
         });
     }
 }
+
+/// <summary>
+/// A price button's face: what is bought, a coin and the price, laid out as one group in the button's middle and
+/// kept a quarter of its height clear of each rounded end, smaller when it must be. At fixed places a short
+/// "+5" ran into the left end and a long caption pushed the group to the right.
+/// </summary>
+public sealed class PriceTagFace : Component
+{
+    public Text label = null!, amount = null!;
+    public UIRect coin = null!;
+    public float fontSize;
+    string? laidLabel, laidAmount;
+    Vector2 laidSize;
+    float laidScale;
+
+    protected override void Update()
+    {
+        var rect = UIRect.Of(GameObject);
+        float scale = rect.PixelScale;
+        if (scale <= 0 || (ReferenceEquals(laidLabel, label.Value) && ReferenceEquals(laidAmount, amount.Value) && laidSize == rect.SizeDelta && laidScale == scale)) return;
+        laidLabel = label.Value;
+        laidAmount = amount.Value;
+        laidSize = rect.SizeDelta;
+        laidScale = scale;
+
+        float h = laidSize.Y, gap = h * 0.08f, coinWidth = coin.SizeDelta.X;
+        float room = laidSize.X - h * 0.5f;
+        label.FontSize = amount.FontSize = fontSize;
+        float lw = label.PreferredWidth, pw = amount.PreferredWidth;
+        float total = lw + coinWidth + pw + 2 * gap;
+        if (total > room && lw + pw > 0)
+        {
+            float k = MathF.Max(room - coinWidth - 2 * gap, 1) / (lw + pw);
+            label.FontSize = amount.FontSize = MathF.Max(fontSize * k, label.MinSize);
+            lw = label.PreferredWidth;
+            pw = amount.PreferredWidth;
+            total = lw + coinWidth + pw + 2 * gap;
+        }
+        float x = -total / 2;
+        Place(label.Rect, x, lw, h * 0.8f); x += lw + gap;
+        Place(coin, x, coinWidth, coinWidth); x += coinWidth + gap;
+        Place(amount.Rect, x, pw, h * 0.8f);
+    }
+
+    static void Place(UIRect r, float left, float width, float height)
+    {
+        r.Anchor(new Vector2(0.5f, 0.5f));
+        // A pixel to spare, so rounding never wraps or clips the text.
+        r.SizeDelta = new Vector2(width + 2, height);
+        r.AnchoredPosition = new Vector2(left + width / 2, 2);
+    }
+}
+

@@ -103,7 +103,8 @@ public static class ShopScreens
         energy.Add(new TimeShow { lifes = lifes, time = time });
 
         var open = EconomyUi.WideButton(kit, card, "GetEnergy", "GET ENERGY", new Vector2(0, -560), "green", new Vector2(640, 150), 60);
-        var cap = EconomyUi.WideButton(kit, card, "MaxEnergy", "MAX ENERGY +1  " + MaxEnergyPrice, new Vector2(0, -740), "purple", new Vector2(640, 150), 48);
+        var cap = EconomyUi.PriceTag(kit, EconomyUi.WideButton(kit, card, "MaxEnergy", "", new Vector2(0, -740), "purple", new Vector2(640, 150), 48),
+            "MAX ENERGY +1", MaxEnergyPrice, Color.White);
         EconomyUi.Label(card, "CapNote", "Hold one more unit of energy, for good", new Vector2(0, -835), new Vector2(760, 50), 36, kit.SoftInk);
         var manager = screen.Add(new ShopManager { goldText = gold, mainMenu = menu });
         cap.OnClick.AddListener(() =>

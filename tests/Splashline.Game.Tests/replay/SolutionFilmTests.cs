@@ -65,6 +65,27 @@ public sealed class SolutionFilmTests
     }
 
     [Fact]
+    public void Escape_held_a_while_stops_the_film_and_leaves_the_level_running_not_paused()
+    {
+        using var f = Level(gold: 50);
+        OpenPause(f);
+        Press(f, "Solution");
+        f.Frames(30);
+        var at = new Vector2(270, 700);
+        // A real key stays down for several frames.
+        for (int i = 0; i < 8; i++) f.Input.Frame(at, false, [Keys.Escape]);
+        f.Input.Frame(at, false);
+        f.Frames(20);
+        Assert.Null(SolutionFilm.Current(f.Rt));
+        Assert.Null(f.Rt.Find("SolutionSign"));
+        Assert.False(f.Level.IsGamePaused);
+        Assert.True(Splashline.Game.UI.CanvasManager.Instance!.IsMainScreenActive());
+        float clock = f.Level.LeftTime;
+        f.Seconds(1);
+        Assert.True(f.Level.LeftTime < clock);
+    }
+
+    [Fact]
     public void The_ui_map_lists_no_control_while_the_film_has_the_controls()
     {
         using var f = Level(gold: 50);

@@ -69,6 +69,34 @@ public sealed class PlayedFaultsTests
     }
 
     [Fact]
+    public void A_world_arrow_that_would_show_no_other_world_is_greyed()
+    {
+        // Two worlds open: from the first, back wraps round into the last world, still hidden.
+        using var m = new MenuFixture(save: MenuFixture.Save(10));
+        m.Frames(2);
+        var hands = new PlayerHands(m.Rt, m.Input);
+        hands.Tap("Play", settle: 30);
+        Button Arrow(string name) => m.Named(name).GetComponent<Button>()!;
+        (bool back, bool next) Arrows() => (Arrow("PreviousWorld").IsInteractable(), Arrow("NextWorld").IsInteractable());
+        // The selection opens on the world of the highest open level, the second; the third is hidden.
+        Assert.Equal(1, m.Controls.CurrentWorld);
+        Assert.Equal((true, false), Arrows());
+        Click(m, Centre(m.Named("NextWorld")));
+        Assert.Equal(1, m.Controls.CurrentWorld);
+        Click(m, Centre(m.Named("PreviousWorld")));
+        Assert.Equal(0, m.Controls.CurrentWorld);
+        Assert.Equal((false, true), Arrows());
+        Click(m, Centre(m.Named("PreviousWorld")));
+        Assert.Equal(0, m.Controls.CurrentWorld);
+
+        using var fresh = new MenuFixture();
+        fresh.Frames(2);
+        new PlayerHands(fresh.Rt, fresh.Input).Tap("Play", settle: 30);
+        Assert.False(fresh.Named("PreviousWorld").GetComponent<Button>()!.IsInteractable());
+        Assert.False(fresh.Named("NextWorld").GetComponent<Button>()!.IsInteractable());
+    }
+
+    [Fact]
     public void The_ui_map_leaves_out_the_level_buttons_of_the_pages_out_of_view()
     {
         using var m = new MenuFixture(save: MenuFixture.Save(72));
@@ -215,6 +243,50 @@ public sealed class PlayedFaultsTests
         }
         Assert.True(looked >= 2);
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData("Shop", 4)]       // the shop of the level selection
+    [InlineData("GoldShop", 1)]   // its gold shop: the energy cap
+    [InlineData(null, 4)]         // the gold shop a level opens when a bonus has run out
+    public void A_price_buttons_what_coin_and_price_sit_in_its_middle_clear_of_its_rounded_ends(string? shop, int buttons)
+    {
+        // "+5" ran into the left end of the small buttons, and "ALL THREE +5" pushed its group to the right.
+        Runtime rt;
+        IDisposable fixture;
+        if (shop == null)
+        {
+            var lv = new LevelFixture(level: 2);
+            lv.Frames(5);
+            new PlayerHands(lv.Rt, lv.Input).Tap("UseHeart", settle: 30);
+            (rt, fixture) = (lv.Rt, lv);
+        }
+        else
+        {
+            var m = new MenuFixture(save: MenuFixture.Save(1));
+            m.Frames(2);
+            var hands = new PlayerHands(m.Rt, m.Input);
+            hands.Tap("Play", settle: 30);
+            hands.Tap(shop, settle: 30);
+            (rt, fixture) = (m.Rt, m);
+        }
+        using var _ = fixture;
+        int looked = 0;
+        foreach (var face in rt.FindObjectsOfType<Splashline.Game.UI.PriceTagFace>())
+        {
+            var r = UIRect.Of(face.GameObject).ScreenRect;
+            var what = face.label.Rect.ScreenRect;
+            var price = face.amount.Rect.ScreenRect;
+            float left = what.Center.X - face.label.LaidOutSize.X / 2 - r.X;
+            float right = r.Right - (price.Center.X + face.amount.LaidOutSize.X / 2);
+            string where = $"{face.GameObject.Name} '{face.label.Value}': {left:0.#} px clear on the left, {right:0.#} on the right of a {r.Width} x {r.Height} button";
+            Assert.True(left >= r.Height / 4 - 1 && right >= r.Height / 4 - 1, where);
+            Assert.True(MathF.Abs(left - right) <= 3, where);
+            Assert.True(what.Right <= face.coin.ScreenRect.X + 1 && face.coin.ScreenRect.Right <= price.X + 1, where + ": overlapping");
+            looked++;
+        }
+        Assert.Equal(buttons, looked);
+        Assert.Equal(0, rt.Log.ExceptionCount);
     }
 
     [Fact]
