@@ -96,6 +96,10 @@ public static class MainMenuScene
         right.Rect.Anchor(new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f));
         right.Rect.AnchoredPosition = new Vector2(-90, 60);
         right.OnClick.AddListener(controls.MoveUP);
+        // Grey while a step that way would show no other world.
+        foreach (var arrow in new[] { left, right })
+            if (arrow.Transition == SelectableTransition.SpriteSwap) arrow.DisabledSprite = kit.Round("grey").sprite;
+        selection.Add(new WorldArrows { controls = controls, previous = left, next = right });
 
         var bottom = UIRect.Create(selection, "BottomBar", new Vector2(1000, 200));
         bottom.Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
