@@ -91,8 +91,8 @@ internal static class LevelDesign
     }
 
     /// One ordinary level's plan: how many colour vessels, how many flies, the pieces, and a dark or light vessel
-    /// standing with the colours.
-    sealed record Plan(int Vessels, int Flies, Piece[] Pieces, BallType? Extra = null);
+    /// standing with the colours; the flies take their spots in the turning order, started further on by FlyTurn.
+    sealed record Plan(int Vessels, int Flies, Piece[] Pieces, BallType? Extra = null, int FlyTurn = 0);
 
     static Plan L(int vessels, int flies, params Piece[] pieces) => new(vessels, flies, pieces);
     static Plan L(BallType extra, int vessels, int flies, params Piece[] pieces) => new(vessels, flies, pieces, extra);
@@ -143,10 +143,10 @@ internal static class LevelDesign
         // World 6, the volcano: the plain teleporters, the kind-changing ones (with the dark vessel), the gravity zone.
         new[]
         {
-            L(3, 2, Spots.GateInUL, Spots.GateOutLL), L(BallType.DARK, 2, 2, Spots.KindInUL, Spots.KindOutLL), L(3, 2, Spots.GravityML),
-            L(3, 3, Spots.GateInUL, Spots.GateOutLL, Spots.PlankUR), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLL, Spots.SlopeLR),
+            L(3, 2, Spots.GateInUL, Spots.GateOutLL), L(BallType.DARK, 3, 2, Spots.KindInUL, Spots.KindOutLL) with { FlyTurn = 1 }, L(4, 2, Spots.GravityML),
+            L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.PlankUR) with { FlyTurn = 2 }, L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLL, Spots.SlopeLR),
             L(4, 3, Spots.GravityML, Spots.MagnetUR, Spots.LedgeLR), L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.CrusherLL, Spots.WallUR),
-            L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR),
+            L(4, 5),
             L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.PlankUR),
         },
         // World 7, the snow peaks: the bomb teleporters, then everything met so far in threes.
@@ -161,7 +161,7 @@ internal static class LevelDesign
         // World 8, starry space (balls fall slowly from its second level on): everything, in threes and fours.
         new[]
         {
-            L(4, 3, Spots.FunnelLL, Spots.PointerUR, Spots.PlankML), L(BallType.LIGHT, 3, 3, Spots.MagnetUR, Spots.CrusherUL, Spots.SlopeLR),
+            L(4, 3, Spots.FunnelLL, Spots.PointerUR, Spots.PlankML), L(4, 3, Spots.MagnetUR, Spots.CrusherUL, Spots.SlopeLR),
             L(4, 3, Spots.LanternUR, Spots.PebbleUL), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR, Spots.WallLL, Spots.PebbleUR),
             L(4, 3, Spots.BombInUL, Spots.BombOutLL, Spots.PointerUR, Spots.GravityML), L(4, 3, Spots.BlockUR, Spots.LedgeLL),
             L(BallType.LIGHT, 3, 3, Spots.GateInUL, Spots.GateOutLR, Spots.TrapMid, Spots.MagnetML),
@@ -236,7 +236,7 @@ internal static class LevelDesign
         var spots = new List<(float, float)>();
         for (int i = 0; spots.Count < flies && i < FlySpots.Length * 2; i++)
         {
-            var (fx, fy) = FlySpots[(i + n) % FlySpots.Length];
+            var (fx, fy) = FlySpots[(i + n + plan.FlyTurn) % FlySpots.Length];
             if (spots.Contains((fx, fy)) || pieces.Any(p => MathF.Abs(p.X - fx) < 0.95f && MathF.Abs(p.Y - fy) < 0.75f)) continue;
             spots.Add((fx, fy));
         }

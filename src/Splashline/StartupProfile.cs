@@ -38,7 +38,10 @@ sealed class StartupProfile : IDisposable
             var last = new FileInfo(Path.Combine(folder, name + Extension));
             bool fresh = last.Exists && GameAssemblies.All(a => File.GetLastWriteTimeUtc(Path.Combine(folder, a)) < last.LastWriteTimeUtc);
             var profile = new StartupProfile(folder, name, recording: !fresh);
+            if (!fresh) SweepLeftovers(folder);
             string own = Path.Combine(folder, profile.mine);
+            // A run that ended without a word (killed) may have left its folder under this process's number.
+            if (Directory.Exists(own)) Directory.Delete(own);
             if (last.Exists) last.CopyTo(own, overwrite: true);
             System.Runtime.ProfileOptimization.SetProfileRoot(folder);
             System.Runtime.ProfileOptimization.StartProfile(profile.mine);
@@ -54,6 +57,24 @@ sealed class StartupProfile : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Runs killed before their end leave their own file or folder behind. They are swept when a record is taken
+    /// again (after a build), once they are an hour old: a run still going keeps its own.
+    /// </summary>
+    static void SweepLeftovers(string folder)
+    {
+        foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos("*" + Extension + ".tmp"))
+        {
+            if (DateTime.UtcNow - entry.LastWriteTimeUtc < TimeSpan.FromHours(1)) continue;
+            try
+            {
+                if (entry is DirectoryInfo d) d.Delete();
+                else entry.Delete();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
     }
 

@@ -59,14 +59,15 @@ public sealed class UiMap
         foreach (var scene in new[] { rt.Scenes.Persistent, rt.Scenes.ActiveScene })
             foreach (var go in scene.AllObjects())
             {
-                if (go.GetComponent<Button>() is not { } b || !b.IsInteractable()) continue;
+                // Buttons, switches, sliders and text fields: whatever a press at its middle would work.
+                if (go.GetComponent<Selectable>() is not { } b || !b.IsInteractable()) continue;
                 var mid = b.Rect.ScreenRect.Center;
                 // A control slid out of the view (another page of a pager) is still hit by a raycast there.
                 if (mid.X < 0 || mid.Y < 0 || mid.X >= rt.Screen.X || mid.Y >= rt.Screen.Y) continue;
                 // The first raycast lays the canvases out; the rest reuse it.
                 var hit = collected ? events.RaycastLaidOut(mid) : events.Raycast(mid);
                 collected = true;
-                if (EventSystem.Bubble<IPointerClickHandler>(hit) != b) continue;
+                if (EventSystem.Bubble<IPointerDownHandler>(hit) != b) continue;
                 text.Append(ci, $"control {go.Name.Replace(' ', '_')} {Math.Round(mid.X + origin.X)} {Math.Round(mid.Y + origin.Y)}\n");
             }
         // Swapped in whole, so a script never reads half a map.

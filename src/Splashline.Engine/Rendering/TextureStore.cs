@@ -49,11 +49,13 @@ public sealed class TextureStore : IDisposable, IPictureWarmer
 
     readonly HashSet<string> warming = new(StringComparer.Ordinal);
     readonly HashSet<string> asked = new(StringComparer.Ordinal);
-    // Two decoders take names in turn; at most four decoded pictures wait for their upload, so a long warm-up
-    // never holds more than a few pictures' pixels beside the textures.
+    // Two decoders take names in turn; at most sixteen decoded pictures wait for their upload, so a long warm-up
+    // never holds more than a few pictures' pixels beside the textures. Uploads happen once a frame and take a
+    // fraction of a millisecond each, so the room is what a frame's decoding fills: with less, the decoders wait.
     readonly System.Collections.Concurrent.BlockingCollection<(string name, bool half)> toDecode = new();
     readonly System.Collections.Concurrent.ConcurrentQueue<(string name, Decoded? picture)> decoded = new();
-    readonly SemaphoreSlim room = new(4);
+    readonly SemaphoreSlim room = new(DecodedWaiting);
+    const int DecodedWaiting = 16;
     static readonly int DecoderThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 2);
     int decoderThreads;
     long garbageSinceCollect;

@@ -95,6 +95,8 @@ public sealed class LbInventoryManager : Component
                 var (container, list) = InventoryOf(item);
                 if (container == null) continue;
                 var slot = Runtime!.Scenes.ActiveScene.Instantiate(ItemHolderUITemplate, parent: container.Transform);
+                // Named by its piece, so a script driving the window finds a slot in the UI map.
+                slot.Name = "ItemSlot" + item.id;
                 list.Add(new LbItemInInventory(item, LbItemInInventory.Unlimited, slot.GetComponent<LbItemHolder>(), list));
             }
         }

@@ -291,17 +291,39 @@ public sealed class MenuControls : Component
 
     void Move(int step)
     {
-        int n = PickButtons.Count;
-        int current = PickButtons.FindIndex(p => p != null && p.ActiveSelf);
-        if (current < 0) return;
-        var target = PickButtons[((current + step) % n + n) % n];
-        if (target.Transform.Parent?.GameObject is { ActiveSelf: false }) return;
+        if (Target(step) is not { } target) return;
+        var shown = PickButtons[CurrentWorld];
         target.SetActive(true);
-        if (target != PickButtons[current]) PickButtons[current].SetActive(false);
+        if (target != shown) shown.SetActive(false);
+    }
+
+    /// <summary>Whether a step that way shows another world (not one still hidden).</summary>
+    public bool CanMove(int step) => Target(step) is { } target && target != PickButtons[CurrentWorld];
+
+    GameObject? Target(int step)
+    {
+        int n = PickButtons.Count;
+        int current = CurrentWorld;
+        if (current < 0) return null;
+        var target = PickButtons[((current + step) % n + n) % n];
+        return target.Transform.Parent?.GameObject is { ActiveSelf: false } ? null : target;
     }
 
     /// <summary>The world whose pick marker is shown, from 0; -1 when none is.</summary>
     public int CurrentWorld => PickButtons.FindIndex(p => p != null && p.ActiveSelf);
+}
+
+/// <summary>Greys out a world arrow whose step would show no other world: the next one is still hidden.</summary>
+public sealed class WorldArrows : Component
+{
+    public MenuControls controls = null!;
+    public Button? previous, next;
+
+    protected override void Update()
+    {
+        if (previous != null) previous.Interactable = controls.CanMove(-1);
+        if (next != null) next.Interactable = controls.CanMove(+1);
+    }
 }
 
 /// <summary>The store-page link, with an outline that turns.</summary>

@@ -27,6 +27,13 @@ public class UiMapTests
             // Slid out of the 540 x 960 view, as the pages of a pager are.
             f.MakeButton(f.Canvas.GameObject, "Beside", new Vector2(600, 300), new Vector2(200, 100));
             f.MakeButton(f.Canvas.GameObject, "Below", new Vector2(0, -1000), new Vector2(200, 100));
+            // A switch and a slider take presses as a button does.
+            var toggle = UIRect.Create(f.Canvas.GameObject, "Switch", new Vector2(100, 60), new Vector2(-300, -400));
+            toggle.GameObject.AddComponent<Image>();
+            toggle.GameObject.AddComponent<Toggle>();
+            var slider = UIRect.Create(f.Canvas.GameObject, "Volume", new Vector2(200, 40), new Vector2(200, -400));
+            slider.GameObject.AddComponent<Image>();
+            slider.GameObject.AddComponent<Slider>();
         });
         f.Rt.SetService<IUiMapMarks>(new Marks());
         f.Frames(1);
@@ -37,7 +44,7 @@ public class UiMapTests
         Assert.Contains("field 280 500 96", lines);
         Assert.Contains("mark spot 376 308", lines);
         var controls = lines.Where(l => l.StartsWith("control ")).ToArray();
-        Assert.Equal(new[] { "control Open 280 350", "control Cover 280 500" }, controls);
+        Assert.Equal(new[] { "control Open 280 350", "control Cover 280 500", "control Switch 130 700", "control Volume 380 700" }, controls);
         Directory.Delete(Path.GetDirectoryName(path)!, true);
     }
 }

@@ -69,6 +69,34 @@ public sealed class PlayedFaultsTests
     }
 
     [Fact]
+    public void A_world_arrow_that_would_show_no_other_world_is_greyed()
+    {
+        // Two worlds open: from the first, back wraps round into the last world, still hidden.
+        using var m = new MenuFixture(save: MenuFixture.Save(10));
+        m.Frames(2);
+        var hands = new PlayerHands(m.Rt, m.Input);
+        hands.Tap("Play", settle: 30);
+        Button Arrow(string name) => m.Named(name).GetComponent<Button>()!;
+        (bool back, bool next) Arrows() => (Arrow("PreviousWorld").IsInteractable(), Arrow("NextWorld").IsInteractable());
+        // The selection opens on the world of the highest open level, the second; the third is hidden.
+        Assert.Equal(1, m.Controls.CurrentWorld);
+        Assert.Equal((true, false), Arrows());
+        Click(m, Centre(m.Named("NextWorld")));
+        Assert.Equal(1, m.Controls.CurrentWorld);
+        Click(m, Centre(m.Named("PreviousWorld")));
+        Assert.Equal(0, m.Controls.CurrentWorld);
+        Assert.Equal((false, true), Arrows());
+        Click(m, Centre(m.Named("PreviousWorld")));
+        Assert.Equal(0, m.Controls.CurrentWorld);
+
+        using var fresh = new MenuFixture();
+        fresh.Frames(2);
+        new PlayerHands(fresh.Rt, fresh.Input).Tap("Play", settle: 30);
+        Assert.False(fresh.Named("PreviousWorld").GetComponent<Button>()!.IsInteractable());
+        Assert.False(fresh.Named("NextWorld").GetComponent<Button>()!.IsInteractable());
+    }
+
+    [Fact]
     public void The_ui_map_leaves_out_the_level_buttons_of_the_pages_out_of_view()
     {
         using var m = new MenuFixture(save: MenuFixture.Save(72));
