@@ -13,13 +13,15 @@ internal static class SetPieceLevels
     // ---- where the pieces stand ----
     // full frog ring  around the frog's stomach dial.
     // belly           low at the right, under the frog: a ball sent to it passes the frog's tongue, so a line
-    //                 must throw it wide of the frog or under it; 24 s leave about eight balls for the five, and one fly
-    //                 is too little to pass on points instead.
+    //                 must throw it wide of the frog or under it; 21 s leave about seven balls for the five, and
+    //                 one fly far from it is too little to pass on points instead.
     // ice             low at the left, clear of the ejector's fall line; a board under the ejector rolls balls
     //                 into the frog, so waiting out the melt means turning nearly every ball away from it.
-    // bird            at the left, halfway up, small, facing the ejector, so that its four descents of 0.6 keep
-    //                 the head in reach of a line; a short clock leaves few balls to spare for misses, and the one
-    //                 fly keeps to the right half, away from it.
+    // bird            at the left, halfway up, small, facing the ejector; a post stands under its beak, so a ball
+    //                 thrown low bounces off it and each of the four descents of 0.6 brings the head further down
+    //                 into the slot between the post and the wall, where the last hit wants a line thrown high and
+    //                 true. Its one fly waits in that slot under it: a head hit scores like a match, and a fly in
+    //                 easy reach would let the points pass the level before the bird is beaten.
     // snow wind       across the field's middle, under the ejector, so every ball crosses it.
     // palm            at the left, its bananas under the crown a little left of the ejector's fall line.
     // monkey          low at the left wall, its tail pointing right, so the split balls fly towards the vessels
@@ -28,10 +30,11 @@ internal static class SetPieceLevels
     //                 (at the wall, with the match's worth and the goal doubled, a late hand never passed).
     static readonly LevelDesign.Piece FullFrog = new(SP.FullFrog, 2.72f, 0.26f);
     // (belly, snow wind and bird sized and moved so that they stay in the view and clear of the HUD's buttons)
-    static readonly LevelDesign.Piece Belly = new(SP.Belly, 2.2f, -2.8f, 0, 0.45f);
+    static readonly LevelDesign.Piece Belly = new(SP.Belly, 2.2f, -2.8f, 0, 0.4f);
     static readonly LevelDesign.Piece Ice = new(SP.Ice, -1.8f, -1.7f, 0, 0.6f);
     static readonly LevelDesign.Piece IceFeeder = new(LevelDesign.Ids.Plank, 0.55f, 1.55f, -18);
-    static readonly LevelDesign.Piece Bird = new(SP.Bird, -1.9f, 0.3f, 0, 0.45f);
+    static readonly LevelDesign.Piece Bird = new(SP.Bird, -2.1f, 0.6f, 0, 0.45f);
+    static readonly LevelDesign.Piece BirdWall = new(LevelDesign.Ids.Wall, -1.3f, -0.5f, 0, 0.8f);
     static readonly LevelDesign.Piece SnowWind = new(SP.SnowWind, -0.14f, 0.2f, 0, 0.95f);
     static readonly LevelDesign.Piece Palm = new(SP.Palm, -1.2f, -1.1f, 0, 0.55f);
     // Where the monkey is met first, deep in the corner over the left vessel.
@@ -40,7 +43,6 @@ internal static class SetPieceLevels
     // With the full frog one fly hangs up by it, so going for it risks the one ball too many; the other lies low
     // at the left.
     static readonly (float x, float y)[] FrogFlies = { (1.5f, 1.0f), (-2.3f, -3.3f) };
-    static readonly (float x, float y)[] RightFlies = { (1.25f, 2.35f), (0.9f, -2.7f), (1.4f, 0.6f) };
 
     /// A boss level: its number, the pieces that replace the ordinary ones, the flies (null keeps them), and the
     /// clock and special-ball chance where the boss wants its own (0 keeps the world's).
@@ -50,12 +52,12 @@ internal static class SetPieceLevels
     public static readonly Boss[] Bosses =
     {
         new(45, new[] { FullFrog }, FrogFlies),
-        new(54, new[] { Belly }, new[] { (-2.1f, 0.2f) }, Time: 24),
+        new(54, new[] { Belly }, new[] { (-2.1f, 0.2f) }, Time: 21),
         // The ice: a board under the ejector rolls every ball nobody turns into the frog, which can eat two more;
         // the third ball fed kills it long before the ice has melted. Few special balls, so a heart or gum
         // rolling in cannot keep the frog alive for the melt either.
         new(63, new[] { Ice, IceFeeder }, Special: 1),
-        new(72, new[] { Bird }, new[] { RightFlies[0] }, Time: 24),
+        new(72, new[] { Bird, BirdWall }, new[] { (-2.45f, -1.3f) }, Time: 36),
     };
 
     /// The set pieces added to ordinary levels: alone, then together.

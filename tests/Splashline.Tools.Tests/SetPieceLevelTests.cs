@@ -16,7 +16,7 @@ public sealed class SetPieceLevelTests
     [InlineData(45, SP.FullFrog, 0)]
     [InlineData(54, SP.Belly, 0)]
     [InlineData(63, SP.Ice, LevelDesign.Ids.Plank)]
-    [InlineData(72, SP.Bird, 0)]
+    [InlineData(72, SP.Bird, LevelDesign.Ids.Wall)]
     public void Each_boss_level_carries_its_boss_and_no_ordinary_piece(int level, int boss, int own)
     {
         var ids = Ids(level);

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Splashline.Engine;
 
@@ -18,19 +17,20 @@ internal static class ComponentHookCache
 {
     static readonly ConcurrentDictionary<Type, ComponentHooks> cache = new();
 
-    public static ComponentHooks For(Type t) => cache.GetOrAdd(t, static type =>
+    public static ComponentHooks For(Component c) =>
+        cache.TryGetValue(c.GetType(), out var known) ? known : cache.GetOrAdd(c.GetType(), Find(c));
+
+    // A delegate to the hook names the method a call would reach: an override, or the component's own empty one.
+    // Asking for it so is much cheaper than looking the methods up by name, which a level did for a hundred types.
+    static ComponentHooks Find(Component c)
     {
         var h = ComponentHooks.None;
-        if (Overrides(type, "Update")) h |= ComponentHooks.Update;
-        if (Overrides(type, "FixedUpdate")) h |= ComponentHooks.FixedUpdate;
-        if (Overrides(type, "LateUpdate")) h |= ComponentHooks.LateUpdate;
-        if (Overrides(type, "OnApplicationQuit")) h |= ComponentHooks.Quit;
+        if (Overrides(c.Update)) h |= ComponentHooks.Update;
+        if (Overrides(c.FixedUpdate)) h |= ComponentHooks.FixedUpdate;
+        if (Overrides(c.LateUpdate)) h |= ComponentHooks.LateUpdate;
+        if (Overrides(c.OnApplicationQuit)) h |= ComponentHooks.Quit;
         return h;
-    });
-
-    static bool Overrides(Type type, string name)
-    {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
+
+    static bool Overrides(Action hook) => hook.Method.DeclaringType != typeof(Component);
 }

@@ -16,7 +16,16 @@ public sealed class GameObject
     public int Layer { get; set; }
     public Transform Transform { get; }
     public Scene? Scene { get; internal set; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            isDestroyed = value;
+            HierarchyChanged();
+        }
+    }
+    bool isDestroyed;
     public bool IsAlive => !IsDestroyed;
     internal bool destroyQueued;
 
@@ -31,7 +40,28 @@ public sealed class GameObject
 
     public bool IsTemplate => Scene == null;
     public bool ActiveSelf => activeSelf;
-    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // Asked for every component at every phase of every frame, so the answer is kept until something it
+            // depends on changes anywhere: an object's own flag, its destruction or a new parent.
+            long version = Volatile.Read(ref hierarchyVersion);
+            if (activeAt == version) return activeHere;
+            bool active = activeSelf && !isDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+            activeHere = active;
+            activeAt = version;
+            return active;
+        }
+    }
+
+    // One count for all objects (of every runtime: tests run several at once), moved on by every change that can
+    // turn an object's hierarchy on or off; an answer kept under an older count is asked again.
+    static long hierarchyVersion;
+    long activeAt = -1;
+    bool activeHere;
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyVersion);
     public IReadOnlyList<Component> Components => components;
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -41,6 +71,7 @@ public sealed class GameObject
         if (activeSelf == value) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        HierarchyChanged();
         OnHierarchyActiveMaybeChanged(was);
     }
 

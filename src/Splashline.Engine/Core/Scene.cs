@@ -98,7 +98,7 @@ public sealed class Scene
 
     internal void RegisterComponent(Component c, bool runAwake)
     {
-        c.hooks = ComponentHookCache.For(c.GetType());
+        c.hooks = ComponentHookCache.For(c);
         AddToLists(c);
         if (runAwake && c.GameObject.ActiveInHierarchy) Wake(c);
     }

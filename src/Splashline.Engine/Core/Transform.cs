@@ -94,6 +94,7 @@ public sealed class Transform
         bool wasActive = GameObject.ActiveInHierarchy;
         parent?.children.Remove(this);
         parent = newParent;
+        GameObject.HierarchyChanged();
         newParent?.children.Add(this);
         GameObject.OnParentChanged();
 

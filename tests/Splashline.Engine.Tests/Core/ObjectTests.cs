@@ -122,3 +122,36 @@ public class ObjectTests
         Assert.Equal(Environment.CurrentManagedThreadId, ran);
     }
 }
+
+public class ActiveInHierarchyTests
+{
+    // The answer is kept between changes: each change below, anywhere up the chain, must show in the leaf at once.
+    [Fact]
+    public void A_kept_answer_follows_every_change_up_the_chain()
+    {
+        using var rt = TestRuntime.Create();
+        var scene = rt.Scenes.ActiveScene;
+        var root = scene.CreateObject("root");
+        var mid = root.CreateChild("mid");
+        var leaf = mid.CreateChild("leaf");
+        var other = scene.CreateObject("other");
+        var steps = new (string what, Action change, bool leafActive)[]
+        {
+            ("as made", () => { }, true),
+            ("root off", () => root.SetActive(false), false),
+            ("root on", () => root.SetActive(true), true),
+            ("moved under an inactive parent", () => { other.SetActive(false); mid.Transform.SetParent(other.Transform); }, false),
+            ("that parent on", () => other.SetActive(true), true),
+            ("back under the root, the root off", () => { root.SetActive(false); mid.Transform.SetParent(root.Transform); }, false),
+            ("out to the top", () => mid.Transform.SetParent(null), true),
+            ("leaf off and on", () => { leaf.SetActive(false); leaf.SetActive(true); }, true),
+            ("mid destroyed", () => { mid.Destroy(); rt.Frame(TimeState.FixedStep); }, false),
+        };
+        foreach (var (what, change, leafActive) in steps)
+        {
+            _ = leaf.ActiveInHierarchy; // asked before the change, so an answer is kept
+            change();
+            Assert.True(leafActive == leaf.ActiveInHierarchy, what);
+        }
+    }
+}
