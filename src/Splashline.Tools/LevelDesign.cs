@@ -145,7 +145,7 @@ internal static class LevelDesign
         {
             L(3, 2, Spots.GateInUL, Spots.GateOutLL), L(BallType.DARK, 3, 2, Spots.KindInUL, Spots.KindOutLL) with { FlyTurn = 1 }, L(4, 2, Spots.GravityML),
             L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.PlankUR) with { FlyTurn = 2 }, L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLL, Spots.SlopeLR),
-            L(4, 3, Spots.GravityML, Spots.MagnetUR, Spots.LedgeLR), L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.CrusherLL, Spots.WallUR),
+            L(4, 3, Spots.GravityML, Spots.MagnetUR, Spots.LedgeLR), L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.CrusherLL, Spots.WallUR) with { FlyTurn = 2 },
             L(4, 5),
             L(4, 3, Spots.GateInUL, Spots.GateOutLL, Spots.PlankUR),
         },

@@ -13,8 +13,8 @@ internal static class SetPieceLevels
     // ---- where the pieces stand ----
     // full frog ring  around the frog's stomach dial.
     // belly           low at the right, under the frog: a ball sent to it passes the frog's tongue, so a line
-    //                 must throw it wide of the frog or under it; 24 s leave about eight balls for the five, and
-    //                 one fly is too little to pass on points instead.
+    //                 must throw it wide of the frog or under it; 21 s leave about seven balls for the five, and
+    //                 one fly far from it is too little to pass on points instead.
     // ice             low at the left, clear of the ejector's fall line; a board under the ejector rolls balls
     //                 into the frog, so waiting out the melt means turning nearly every ball away from it.
     // bird            at the left, halfway up, small, facing the ejector; a post stands under its beak, so a ball
@@ -30,7 +30,7 @@ internal static class SetPieceLevels
     //                 (at the wall, with the match's worth and the goal doubled, a late hand never passed).
     static readonly LevelDesign.Piece FullFrog = new(SP.FullFrog, 2.72f, 0.26f);
     // (belly, snow wind and bird sized and moved so that they stay in the view and clear of the HUD's buttons)
-    static readonly LevelDesign.Piece Belly = new(SP.Belly, 2.2f, -2.8f, 0, 0.45f);
+    static readonly LevelDesign.Piece Belly = new(SP.Belly, 2.2f, -2.8f, 0, 0.4f);
     static readonly LevelDesign.Piece Ice = new(SP.Ice, -1.8f, -1.7f, 0, 0.6f);
     static readonly LevelDesign.Piece IceFeeder = new(LevelDesign.Ids.Plank, 0.55f, 1.55f, -18);
     static readonly LevelDesign.Piece Bird = new(SP.Bird, -2.1f, 0.6f, 0, 0.45f);
@@ -52,7 +52,7 @@ internal static class SetPieceLevels
     public static readonly Boss[] Bosses =
     {
         new(45, new[] { FullFrog }, FrogFlies),
-        new(54, new[] { Belly }, new[] { (-2.1f, 0.2f) }, Time: 24),
+        new(54, new[] { Belly }, new[] { (-2.1f, 0.2f) }, Time: 21),
         // The ice: a board under the ejector rolls every ball nobody turns into the frog, which can eat two more;
         // the third ball fed kills it long before the ice has melted. Few special balls, so a heart or gum
         // rolling in cannot keep the frog alive for the melt either.

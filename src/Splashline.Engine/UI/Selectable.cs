@@ -40,6 +40,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsHovered { get; private set; }
 
     Sprite? normalSprite;
+    /// <summary>The picture a sprite swap has put aside (a disabled button's own face), shown again when it ends.</summary>
+    internal Sprite? SwappedOut => swapped ? normalSprite : null;
     bool swapped;
     Color tint = Color.White;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Splashline.Engine;
 using Splashline.Game.Frog;
@@ -114,6 +115,7 @@ public sealed class FieldSim
     public const int VisitWords = (visitW * visitH + 1 + 63) / 64;
     const int OutsideBit = VisitWords * 64 - 1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Visit(Span<ulong> visited, Vector2 p)
     {
         int x = (int)MathF.Floor((p.X - gridMin.X) / VisitCell), y = (int)MathF.Floor((p.Y - gridMin.Y) / VisitCell);
@@ -199,6 +201,7 @@ public sealed class FieldSim
         for (int t = j; t < b.Count; t++) MarkReach(b[t], reach, changed);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     ReadOnlySpan<Shape> Near(Vector2 p)
     {
         int x = (int)MathF.Floor((p.X - gridMin.X) / Cell), y = (int)MathF.Floor((p.Y - gridMin.Y) / Cell);
@@ -520,6 +523,7 @@ public sealed class FieldSim
     /// <summary>
     /// Distance from the point to the shape's surface (negative inside) and the outward normal at the nearest point.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Distance(Shape s, Vector2 p, out Vector2 normal)
     {
         switch (s.Kind)
@@ -608,8 +612,12 @@ public sealed class FieldSim
     public Result Run(Ball b, float radius, float friction, float bounce, float maxSeconds, Shape? extra, float lineFrom = 0, float lineUntil = float.MaxValue)
         => Run(b, radius, friction, bounce, maxSeconds, extra, lineFrom, lineUntil, default);
 
+    // The trials' own loop and what it calls are compiled once at full speed, off ReadyToRun and tiering: the
+    // runtime's profiling stage of hot code counts in memory all the trial threads share, and ran the first
+    // balls' trials some thirty times slower in the window. They are first called while the level warms up.
     /// <summary>As the other, marking in <paramref name="visited"/> (<see cref="VisitWords"/> long, or empty) every
     /// grid cell the ball was in where it could meet a piece.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Result Run(Ball b, float radius, float friction, float bounce, float maxSeconds, Shape? extra, float lineFrom,
         float lineUntil, Span<ulong> visited)
     {
@@ -699,9 +707,11 @@ public sealed class FieldSim
         return r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Near(Shape s, Vector2 p, float radius)
         => p.X + radius >= s.Min.X && p.X - radius <= s.Max.X && p.Y + radius >= s.Min.Y && p.Y - radius <= s.Max.Y;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Contact(ref Ball b, Shape s, float radius, float inertia, float friction, float bounce, int pass)
     {
         const float margin = 0.01f;
@@ -724,6 +734,7 @@ public sealed class FieldSim
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool PushOut(ref Ball b, Shape s, float radius)
     {
         if (!Near(s, b.Pos, radius)) return false;

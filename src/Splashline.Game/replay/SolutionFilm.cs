@@ -219,13 +219,28 @@ public sealed class FilmDirector : Component
     }
 }
 
-/// <summary>Keeps the pause panel's SOLUTION button pressable only when the film can be bought.</summary>
+/// <summary>
+/// Keeps the pause panel's SOLUTION button pressable only when the film can be bought, and shows it with its
+/// price only where there is a film: on the bonus level a grey button over "30 GOLD" promised one for the gold.
+/// </summary>
 public sealed class SolutionButton : Component
 {
     public Button? button;
+    public GameObject? price;
+    /// <summary>The pause card, as tall as it is with the button and without it.</summary>
+    public UIRect? card;
+    public float withButton, withoutButton;
 
     protected override void Update()
     {
-        if (button != null) button.Interactable = SolutionFilm.CanBuy(RT);
+        if (button == null) return;
+        bool offered = LevelManager.Instance is not { bonusLevel: true } && SolutionFilm.Find(RT, NavigationServise.level) != null;
+        if (button.GameObject.ActiveSelf != offered)
+        {
+            button.GameObject.SetActive(offered);
+            if (card != null) card.SizeDelta = new Vector2(card.SizeDelta.X, offered ? withButton : withoutButton);
+        }
+        if (price != null && price.ActiveSelf != offered) price.SetActive(offered);
+        button.Interactable = SolutionFilm.CanBuy(RT);
     }
 }

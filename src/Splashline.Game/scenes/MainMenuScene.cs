@@ -362,7 +362,8 @@ public static class MainMenuScene
         ic.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         ic.AnchoredPosition = new Vector2(30, 0);
         ic.GameObject.Add(new Image { Sprite = pic, Color = kit.HasArt ? new Color(116, 96, 164) : tint, PreserveAspect = true, RaycastTarget = false });
-        var track = UIRect.Create(row.GameObject, "Slider", new Vector2(600, 56));
+        // Named by its row, so a window script tells the two sliders apart.
+        var track = UIRect.Create(row.GameObject, name + "Slider", new Vector2(600, 56));
         track.Anchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         track.AnchoredPosition = new Vector2(-50, 0);
         var tp = kit.Sliced("ui/slider_track", 28, 28);
@@ -379,7 +380,7 @@ public static class MainMenuScene
 
     static Toggle ToggleRow(UiKit kit, GameObject card, string name, string caption, Vector2 pos)
     {
-        var row = UIRect.Create(card, name, new Vector2(820, 150));
+        var row = UIRect.Create(card, name + "Row", new Vector2(820, 150));
         row.Anchor(new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
         row.AnchoredPosition = pos;
         kit.Plate(row.GameObject);
@@ -387,7 +388,7 @@ public static class MainMenuScene
         var label = Label(row.GameObject, "Caption", caption, new Vector2(-115, 0), new Vector2(500, 100), 50, kit.Ink, bold: true, anchorY: 0.5f);
         label.Alignment = TextAnchor.MiddleLeft;
         label.BestFit = true;
-        var sw = UIRect.Create(row.GameObject, "Switch", new Vector2(208, 116));
+        var sw = UIRect.Create(row.GameObject, name, new Vector2(208, 116));
         sw.Anchor(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         sw.AnchoredPosition = new Vector2(-40, 0);
         var offPic = kit.Get("ui/toggle_off");

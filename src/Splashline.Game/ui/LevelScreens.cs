@@ -67,9 +67,13 @@ public static class LevelScreens
         // The level's recorded solution, played as a film, for the price of a hint.
         var solution = WideButton(kit, pauseCard, "Solution", "SOLUTION", new Vector2(0, -1070), "purple");
         if (kit.HasArt) solution.DisabledSprite = kit.Button("grey", new Vector2(640, 170)).sprite;
-        Label(pauseCard, "SolutionPrice", $"{Replay.SolutionFilm.Price} GOLD", new Vector2(0, -1168), new Vector2(640, 50), 40, new Color(196, 128, 16), bold: true);
+        var solutionPrice = Label(pauseCard, "SolutionPrice", $"{Replay.SolutionFilm.Price} GOLD", new Vector2(0, -1168), new Vector2(640, 50), 40, new Color(196, 128, 16), bold: true);
         solution.OnClick.AddListener(() => Replay.SolutionFilm.Buy(scene.Runtime));
-        pauseCard.Add(new Replay.SolutionButton { button = solution });
+        pauseCard.Add(new Replay.SolutionButton
+        {
+            button = solution, price = solutionPrice.GameObject,
+            card = UIRect.Of(pauseCard), withButton = 1300, withoutButton = 1030,
+        });
 
         // ---- level done ----
         var doneObj = FullScreen(canvasObj, "LevelDoneScreen");

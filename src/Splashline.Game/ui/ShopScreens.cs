@@ -280,8 +280,9 @@ public static class ShopScreens
             ("+9 LEVELS", () => { SavigProgresiion.Instance.AddProgresion(9); script.ReopenMenu(); }),
             ("CLEAR SAVE", () => { SavigProgresiion.Instance.ClearSave(); script.ReopenMenu(); }),
             ("+10 PARTS", garage.AddParts),
-            ("+1 ENERGY", () => TimeManager.Instance.AddEnergy(1)),
-            ("-1 ENERGY", () => TimeManager.Instance.RemoveEnergy()),
+            // Stored at once, as spending a unit is: the next scene's energy clock reads the store.
+            ("+1 ENERGY", () => { TimeManager.Instance.AddEnergy(1); TimeManager.Instance.SaveTime(); }),
+            ("-1 ENERGY", () => { TimeManager.Instance.RemoveEnergy(); TimeManager.Instance.SaveTime(); }),
             ("+500 GOLD", () => shop.AddGold(500)),
             ("+100 GOLD", () => bonuses.AddGold(100)),
             ("-100 GOLD", () => goldShop.RemoveGold(100)),

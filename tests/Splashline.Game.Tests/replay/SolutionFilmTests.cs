@@ -134,8 +134,12 @@ public sealed class SolutionFilmTests
         NavigationServise.gold = gold;
         f.Frames(5);
         OpenPause(f);
-        var button = f.Rt.FindObjectsOfType<Button>().First(b => b.GameObject.Name == "Solution");
+        var button = f.Rt.FindObjectsOfType<Button>(includeInactive: true).First(b => b.GameObject.Name == "Solution");
         Assert.False(button.Interactable);
+        // Shown, greyed, only where there is a film to pay for.
+        bool offered = withSolution && !bonus;
+        Assert.Equal(offered, button.GameObject.ActiveInHierarchy);
+        Assert.Equal(offered, f.Rt.Scenes.ActiveScene.AllObjects(includeInactive: true).First(o => o.Name == "SolutionPrice").ActiveInHierarchy);
         f.Input.Tap(button.GetComponent<UIRect>()!.ScreenRect.Center);
         f.Frames(5);
         Assert.Equal(gold, NavigationServise.gold);

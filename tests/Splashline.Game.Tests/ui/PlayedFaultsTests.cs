@@ -96,6 +96,22 @@ public sealed class PlayedFaultsTests
         Assert.False(fresh.Named("NextWorld").GetComponent<Button>()!.IsInteractable());
     }
 
+    [Theory]
+    [InlineData("-1 ENERGY,-1 ENERGY", 3)]
+    [InlineData("-1 ENERGY,-1 ENERGY,+1 ENERGY", 4)]
+    public void An_energy_step_of_the_debug_menu_holds_when_the_menu_starts_again(string steps, int energy)
+    {
+        using var m = new MenuFixture(save: MenuFixture.Save(1));
+        m.Frames(2);
+        OpenDebugMenu(m);
+        foreach (var step in steps.Split(',')) Click(m, Centre(Step(m, step)));
+        Assert.Equal(energy, NavigationServise.energy);
+        // +9 LEVELS starts the menu scene again, with its own energy clock read from the store.
+        Click(m, Centre(Step(m, "+9 LEVELS")));
+        m.Rt.RunSeconds(1);
+        Assert.Equal(energy, NavigationServise.energy);
+    }
+
     [Fact]
     public void The_ui_map_leaves_out_the_level_buttons_of_the_pages_out_of_view()
     {
