@@ -338,11 +338,8 @@ public sealed class MainMenuTests
         Assert.Equal(1, report.Level);
         Assert.NotEqual("Null", report.Result);
         Assert.True(report.Result is "Good" or "Better" or "TheBest", report.Result);
-        // The menu rates the stored best by its own rule (strictly above 0.9 of the level's maximum for two bulbs,
-        // where the level itself counts a result just at 0.9 as Better).
-        int time = Splashline.Game.Levels.LevelDataFile.Read(m.Rt.Resources.LoadBytes(Splashline.Game.Levels.LevelDataFile.ResourceName)!)!.saveData![1]!.time;
-        int bulbs = SavigProgresiion.RatingIcon(time, NavigationServise.score[1]) switch { 0 => 1, 1 => 2, 2 => 3, _ => 0 };
-        Assert.True(bulbs > 0);
+        // The level's button shows as many bulbs as its result had.
+        int bulbs = report.Result switch { "Good" => 1, "Better" => 2, _ => 3 };
         Assert.Equal(bulbs, m.Button(1).Rating);
         Assert.True(report.BallsEjected > 0);
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
