@@ -9,6 +9,9 @@ namespace Splashline.Engine;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new();
+    /// <summary>Set once a canvas group is added: controls and canvases look for the groups above them every
+    /// frame, and most objects hold none.</summary>
+    internal bool mayHoldCanvasGroup;
     bool activeSelf = true;
 
     public string Name { get; set; }
@@ -109,6 +112,7 @@ public sealed class GameObject
     {
         c.Attach(this);
         components.Add(c);
+        if (c is CanvasGroup) mayHoldCanvasGroup = true;
         Scene?.RegisterComponent(c, runAwake: true);
         return c;
     }

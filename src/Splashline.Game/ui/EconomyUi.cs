@@ -118,7 +118,10 @@ public sealed class PriceTagFace : Component
     Vector2 laidSize;
     float laidScale;
 
-    protected override void Update()
+    // After every Update (a click may have just opened the shop) and before the frame is drawn.
+    protected override void OnEnable() => LateUpdate();
+
+    protected override void LateUpdate()
     {
         var rect = UIRect.Of(GameObject);
         float scale = rect.PixelScale;
