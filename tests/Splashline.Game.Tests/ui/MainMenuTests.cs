@@ -345,6 +345,36 @@ public sealed class MainMenuTests
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
     }
 
+    /// <summary>A window's warmer whose pictures take some frames to decode.</summary>
+    sealed class SlowWarmer(int frames) : IPictureWarmer
+    {
+        readonly Dictionary<string, int> asked = new();
+        public void Warm(IEnumerable<string> names) { foreach (var n in names) asked.TryAdd(n, 0); }
+        public bool Warming => false;
+        public float WarmProgress => 1f;
+        public bool IsReady(string name) => !asked.TryGetValue(name, out int seen) || (asked[name] = seen + 1) > frames;
+        public int KeepOnly(IEnumerable<string> names) => 0;
+    }
+
+    [Fact]
+    public void A_second_press_while_the_loading_picture_is_decoded_starts_nothing_more()
+    {
+        using var m = new MenuFixture();
+        m.Rt.SetService<IPictureWarmer>(new SlowWarmer(frames: 10));
+        m.Frames(2);
+        m.Menu.OpenLevelSelection();
+        m.Frames(2);
+        var hands = new PlayerHands(m.Rt, m.Input);
+        hands.Tap("Level1");
+        // The menu is still up while the loading screen's picture decodes: a quick second press reaches it.
+        Assert.False(m.Menu.loadingScreen!.ActiveSelf);
+        hands.Tap("Level1");
+        Assert.Equal(4, NavigationServise.energy);
+        Assert.True(RunUntil(m, () => m.Rt.Scenes.ActiveScene.Name == LevelScene.Name, 5));
+        Assert.Single(m.Analytics.Events, e => e.Status == ProgressionStatus.Start);
+        Assert.Equal(0, m.Rt.Log.ExceptionCount);
+    }
+
     static bool RunUntil(MenuFixture m, Func<bool> condition, double seconds)
     {
         for (int i = 0; i < seconds * 60; i++)
