@@ -301,7 +301,9 @@ public sealed class PlayedFaultsTests
         }
         else
         {
-            var m = new MenuFixture(save: MenuFixture.Save(1));
+            var save = MenuFixture.Save(1);
+            save.gold = 5000;
+            var m = new MenuFixture(save: save);
             m.Frames(2);
             var hands = new PlayerHands(m.Rt, m.Input);
             hands.Tap("Play", settle: 30);
@@ -309,6 +311,24 @@ public sealed class PlayedFaultsTests
             (rt, fixture) = (m.Rt, m);
         }
         using var _ = fixture;
+        Check(rt, buttons);
+        // Pressed (each bounces as it is pressed) and looked at again: the face stays as it was.
+        var faces = rt.FindObjectsOfType<Splashline.Game.UI.PriceTagFace>();
+        float[] coins = faces.Select(f => f.coin.ScreenRect.Width).ToArray();
+        var input = (ScriptedInput)rt.InputSource;
+        foreach (var face in faces)
+            if (face.GetComponent<Button>()!.IsInteractable())
+            {
+                input.Tap(UIRect.Of(face.GameObject).ScreenRect.Center);
+                rt.RunFrames(3);
+            }
+        rt.RunFrames(30);
+        Assert.Equal(coins, faces.Select(f => f.coin.ScreenRect.Width).ToArray());
+        Check(rt, buttons);
+    }
+
+    static void Check(Runtime rt, int buttons)
+    {
         int looked = 0;
         foreach (var face in rt.FindObjectsOfType<Splashline.Game.UI.PriceTagFace>())
         {
