@@ -386,17 +386,10 @@ public sealed class Runtime : IDisposable
         return n;
     }
 
-    // The components by index rather than by enumerator: the game's and the built-in player's scene walks come
-    // through here for every object, several times a frame.
     static T? FirstOfType<T>(GameObject o, bool includeInactive) where T : class
     {
         if (o.IsDestroyed || (!includeInactive && !o.ActiveSelf)) return null;
-        var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c is T t && !c.destroyed) return t;
-        }
+        if (o.GetComponent<T>() is { } own) return own;
         var ch = o.Transform.children;
         for (int i = 0; i < ch.Count; i++)
             if (FirstOfType<T>(ch[i].GameObject, includeInactive) is { } f) return f;
@@ -406,12 +399,7 @@ public sealed class Runtime : IDisposable
     static void CollectOfType<T>(GameObject o, bool includeInactive, List<T> into) where T : class
     {
         if (o.IsDestroyed || (!includeInactive && !o.ActiveSelf)) return;
-        var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c is T t && !c.destroyed) into.Add(t);
-        }
+        o.AddComponentsTo(into);
         var ch = o.Transform.children;
         for (int i = 0; i < ch.Count; i++) CollectOfType(ch[i].GameObject, includeInactive, into);
     }
