@@ -211,11 +211,8 @@ public sealed partial class LevelManager
         }
         LevelProgression();
         if (LevelNumbers.IsBoss(level)) BossReward(level);
-        // A forced win shows as the best rating, so it pays as one (rated on the points it had, a first win paid
-        // 10 gold under three bulbs), measured against the 1000 points it stores: beating the boss again pays
-        // nothing more.
-        if (boss == 1) Rate(ScoreResult.TheBest, points, Math.Min(pointsGetNow, ForcedWinPoints));
-        else CalculateResult();
+        // Gold is paid on the points the level had before the forced 1000: a boss's reward is its rocket part.
+        CalculateResult();
         if (boss == 1)
         {
             SetScoreResult(ScoreResult.TheBest);

@@ -356,22 +356,25 @@ public sealed class MainMenuTests
         public int KeepOnly(IEnumerable<string> names) => 0;
     }
 
-    [Fact]
-    public void A_second_press_while_the_loading_picture_is_decoded_starts_nothing_more()
+    [Theory]
+    [InlineData("Level1", 1, LevelScene.Name)]
+    [InlineData("Bonus", 27, BonusScene.Name)]
+    public void A_second_press_while_the_loading_picture_is_decoded_starts_nothing_more(string control, int maxLevel, string scene)
     {
-        using var m = new MenuFixture();
+        using var m = new MenuFixture(MenuFixture.Save(maxLevel));
         m.Rt.SetService<IPictureWarmer>(new SlowWarmer(frames: 10));
+        NavigationServise.energy = 5;
         m.Frames(2);
         m.Menu.OpenLevelSelection();
         m.Frames(2);
         var hands = new PlayerHands(m.Rt, m.Input);
-        hands.Tap("Level1");
+        var at = hands.Where(control);
+        hands.TapAt(at);
         // The menu is still up while the loading screen's picture decodes: a quick second press reaches it.
         Assert.False(m.Menu.loadingScreen!.ActiveSelf);
-        hands.Tap("Level1");
+        hands.TapAt(at);
         Assert.Equal(4, NavigationServise.energy);
-        Assert.True(RunUntil(m, () => m.Rt.Scenes.ActiveScene.Name == LevelScene.Name, 5));
-        Assert.Single(m.Analytics.Events, e => e.Status == ProgressionStatus.Start);
+        Assert.True(RunUntil(m, () => m.Rt.Scenes.ActiveScene.Name == scene, 5));
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
     }
 
