@@ -140,6 +140,13 @@ public static class WindowFrameBenchmark
         rt.SetService(new LaunchOptions { Scene = Splashline.Game.Scenes.SceneRegistry.MainMenu, Autoplay = true, Seed = 1, DataDir = data });
         Splashline.Game.Scenes.SceneRegistry.RegisterAll(rt);
         var stats = new FrameStats();
+        // Each picture decoded on the frame loop is a stall: say which, and when.
+        var onDemand = new List<string>();
+        rt.Log.Written += e =>
+        {
+            if (e.Message.StartsWith("Picture decoded on demand", StringComparison.Ordinal))
+                onDemand.Add($"{e.Message} (scene {rt.Scenes.ActiveScene.Name}, loading {rt.Scenes.IsLoading})");
+        };
         int stage = 0;
         double backAt = 0;
         GameHost? host = null;
@@ -179,6 +186,7 @@ public static class WindowFrameBenchmark
         Console.WriteLine($"  level {secondLevel} start, from its button to its first frame: {startMs:F0} ms (its pictures warmed behind the loading screen)");
         Console.WriteLine($"  peak RSS {s.PeakRssMb:F0} MB; frames of play {s.Frames}: p99 {s.P99Ms:F3} ms, max {s.MaxMs:F3} ms, over 16.7 ms {s.FramesOver16ms}, " +
             $"{s.AllocatedBytesPerFrame:F0} B/frame, gen2 {s.Gen2}, pictures decoded in play {stats.PicturesDecodedInPlay} (on demand in all {host.Textures?.DecodedOnDemand}); reached stage {stage} of 2, exceptions {rt.Log.ExceptionCount}");
+        foreach (var line in onDemand) Console.WriteLine($"  {line}");
         try { Directory.Delete(data, true); } catch (IOException) { }
         return rt.Log.ExceptionCount == 0 && stage == 2 ? 0 : 1;
     }

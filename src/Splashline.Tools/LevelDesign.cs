@@ -155,7 +155,7 @@ internal static class LevelDesign
             L(3, 2, Spots.BombInUL, Spots.BombOutLL), L(3, 3, Spots.BombInUL, Spots.BombOutLL, Spots.PebbleUR),
             L(4, 3, Spots.PointerUR, Spots.FunnelLR), L(BallType.DARK, 3, 3, Spots.KindInUL, Spots.KindOutLR, Spots.LanternML, Spots.BlockUR),
             L(4, 3, Spots.MagnetUR, Spots.CrusherUL, Spots.LedgeLR), L(BallType.LIGHT, 3, 3, Spots.GravityML),
-            L(4, 3, Spots.GateInUL, Spots.GateOutLR, Spots.SlopeML, Spots.PointerUR), L(4, 3, Spots.CrusherLL, Spots.WallUR, Spots.PlankML, Spots.LedgeLR),
+            L(4, 3, Spots.GateInUL, Spots.GateOutLR, Spots.SlopeML, Spots.PointerUR), L(4, 3, Spots.CrusherLL, Spots.WallUR, Spots.PlankML, Spots.LedgeLR) with { FlyTurn = 3 },
             L(4, 3, Spots.BombInUL, Spots.BombOutLL, Spots.MagnetUR),
         },
         // World 8, starry space (balls fall slowly from its second level on): everything, in threes and fours.

@@ -42,13 +42,15 @@ sealed class StartupProfile : IDisposable
             string own = Path.Combine(folder, profile.mine);
             // A run that ended without a word (killed) may have left its folder under this process's number.
             if (Directory.Exists(own)) Directory.Delete(own);
-            if (last.Exists) last.CopyTo(own, overwrite: true);
+            // A fresh record is played back through a link of this run's own (a copy where links can't be made);
+            // a stale one, made for other assemblies, is not played back.
+            if (fresh) LinkOrCopy(last.FullName, own);
             System.Runtime.ProfileOptimization.SetProfileRoot(folder);
             System.Runtime.ProfileOptimization.StartProfile(profile.mine);
             if (fresh)
             {
                 // The record has been read. The runtime writes this run's record where it read the last one, and
-                // skips the writing when that file can't be opened: a folder in its place sees to that.
+                // skips the writing when that file can't be opened: a folder in its place (of the link) sees to that.
                 File.Delete(own);
                 Directory.CreateDirectory(own);
             }
@@ -76,6 +78,13 @@ sealed class StartupProfile : IDisposable
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    static void LinkOrCopy(string from, string to)
+    {
+        File.Delete(to);
+        try { File.CreateSymbolicLink(to, from); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { File.Copy(from, to, overwrite: true); }
     }
 
     /// <summary>"headless-Level", "window-MainMenu": the scene only from the game's own list of names.</summary>

@@ -39,6 +39,7 @@ public static class Cloner
             copy.ResetForClone();
             copy.Attach(go);
             go.components.Add(copy);
+            if (copy is CanvasGroup) go.mayHoldCanvasGroup = true;
             map[c] = copy;
             pairs.Add((c, copy));
         }

@@ -9,6 +9,9 @@ namespace Splashline.Engine;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new();
+    /// <summary>Set once a canvas group is added: controls and canvases look for the groups above them every
+    /// frame, and most objects hold none.</summary>
+    internal bool mayHoldCanvasGroup;
     bool activeSelf = true;
 
     public string Name { get; set; }
@@ -109,6 +112,7 @@ public sealed class GameObject
     {
         c.Attach(this);
         components.Add(c);
+        if (c is CanvasGroup) mayHoldCanvasGroup = true;
         Scene?.RegisterComponent(c, runAwake: true);
         return c;
     }
@@ -118,7 +122,12 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components) if (c is T t && !c.destroyed) return t;
+        var comps = components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is T t && !c.destroyed) return t;
+        }
         return null;
     }
 
@@ -131,7 +140,7 @@ public sealed class GameObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
+        AddComponentsTo(list);
         return list;
     }
 
@@ -140,7 +149,20 @@ public sealed class GameObject
     public void GetComponents<T>(List<T> into) where T : class
     {
         into.Clear();
-        foreach (var c in components) if (c is T t && !c.destroyed) into.Add(t);
+        AddComponentsTo(into);
+    }
+
+    /// <summary>Adds this object's live components of that kind to <paramref name="list"/>, in their order.</summary>
+    internal void AddComponentsTo<T>(List<T> list) where T : class
+    {
+        // By index, not by enumerator: the game's and the built-in player's scene walks come through here (and
+        // through GetComponent) for every object, several times a frame.
+        var comps = components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is T t && !c.destroyed) list.Add(t);
+        }
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -166,7 +188,7 @@ public sealed class GameObject
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
+        AddComponentsTo(list);
         foreach (var child in Transform.children) child.GameObject.CollectInChildren(list, includeInactive);
     }
 

@@ -389,7 +389,7 @@ public sealed class Runtime : IDisposable
     static T? FirstOfType<T>(GameObject o, bool includeInactive) where T : class
     {
         if (o.IsDestroyed || (!includeInactive && !o.ActiveSelf)) return null;
-        foreach (var c in o.components) if (c is T t && !c.destroyed) return t;
+        if (o.GetComponent<T>() is { } own) return own;
         var ch = o.Transform.children;
         for (int i = 0; i < ch.Count; i++)
             if (FirstOfType<T>(ch[i].GameObject, includeInactive) is { } f) return f;
@@ -399,7 +399,7 @@ public sealed class Runtime : IDisposable
     static void CollectOfType<T>(GameObject o, bool includeInactive, List<T> into) where T : class
     {
         if (o.IsDestroyed || (!includeInactive && !o.ActiveSelf)) return;
-        foreach (var c in o.components) if (c is T t && !c.destroyed) into.Add(t);
+        o.AddComponentsTo(into);
         var ch = o.Transform.children;
         for (int i = 0; i < ch.Count; i++) CollectOfType(ch[i].GameObject, includeInactive, into);
     }

@@ -5,7 +5,7 @@ namespace Splashline.Engine;
 
 /// <summary>
 /// The pictures the active objects of a runtime can draw: what renderers and images show, the pictures buttons
-/// swap in when pressed, every sprite frame of their animators' clips, and the sprites a component keeps in its own
+/// swap in when pressed (and the face a disabled one has put aside), every sprite frame of their animators' clips, and the sprites a component keeps in its own
 /// fields (a Sprite, an array or a list of them: frames a script swaps in), unless the field is marked
 /// <see cref="WarmedWhenShownAttribute"/>. Components are looked at one level deep, so a script that keeps a whole
 /// catalogue does not pull every world's pictures in; hidden panels are left to load when they are first shown
@@ -45,7 +45,9 @@ public static class ScenePictures
             case ParticleSystem p: Add(p.Sprite, names); break;
             case LineRenderer l: Add(l.Texture, names); break;
             case Image g: Add(g.Sprite, names); break;
-            case Selectable b: Add(b.HighlightedSprite, names); Add(b.PressedSprite, names); Add(b.DisabledSprite, names); break;
+            case Selectable b:
+                Add(b.HighlightedSprite, names); Add(b.PressedSprite, names); Add(b.DisabledSprite, names); Add(b.SwappedOut, names);
+                break;
             case Animator a when a.Controller is { } ctl:
                 foreach (var state in ctl.States)
                     if (state.Clip is { } clip)

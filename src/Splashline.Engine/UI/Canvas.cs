@@ -125,7 +125,7 @@ public sealed class Canvas : Component
     {
         if (!go.ActiveSelf) return;
         var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; go.mayHoldCanvasGroup && i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed)
             {

@@ -40,6 +40,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsHovered { get; private set; }
 
     Sprite? normalSprite;
+    /// <summary>The picture a sprite swap has put aside (a disabled button's own face), shown again when it ends.</summary>
+    internal Sprite? SwappedOut => swapped ? normalSprite : null;
     bool swapped;
     Color tint = Color.White;
 
@@ -59,7 +61,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (!Interactable || !IsActiveAndEnabled) return false;
         for (var t = Transform; t != null; t = t.Parent)
         {
-            // The list itself rather than its read-only view: every control asks this every frame.
+            // Every control asks this every frame: objects that never held a group are passed over, and the
+            // list itself is read rather than its read-only view.
+            if (!t.GameObject.mayHoldCanvasGroup) continue;
             var comps = t.GameObject.components;
             bool stop = false;
             for (int i = 0; i < comps.Count; i++)

@@ -117,10 +117,20 @@ public sealed partial class LevelManager
     {
         int p = points;
         double g = pointsGetNow;
-        if (g * 1.1 <= p + 1.0) Rate(ScoreResult.TheBest, p, g);
-        else if (g * 0.9 <= p) Rate(ScoreResult.Better, p, g);
-        else Rate(ScoreResult.Good, p, g);
+        var rating = RatingOf(p, g);
+        Rate(rating == ScoreResult.Failed ? ScoreResult.Good : rating, p, g);
     }
+
+    /// <summary>
+    /// What points earn against a maximum g (a single-precision value widened): failed at half or below, then
+    /// Good, Better from 0.9 of it, TheBest from 1.1 of it less a point. The level selection rates a stored best
+    /// by it too.
+    /// </summary>
+    public static ScoreResult RatingOf(int p, double g) =>
+        g * 0.5 >= p ? ScoreResult.Failed
+        : g * 1.1 <= p + 1.0 ? ScoreResult.TheBest
+        : g * 0.9 <= p ? ScoreResult.Better
+        : ScoreResult.Good;
 
     /// <summary>Pays the gold a rating earns over the stored best against the maximum g, then sets it.</summary>
     void Rate(ScoreResult result, int p, double g)
@@ -201,11 +211,8 @@ public sealed partial class LevelManager
         }
         LevelProgression();
         if (LevelNumbers.IsBoss(level)) BossReward(level);
-        // A forced win shows as the best rating, so it pays as one (rated on the points it had, a first win paid
-        // 10 gold under three bulbs), measured against the 1000 points it stores: beating the boss again pays
-        // nothing more.
-        if (boss == 1) Rate(ScoreResult.TheBest, points, Math.Min(pointsGetNow, ForcedWinPoints));
-        else CalculateResult();
+        // Gold is paid on the points the level had before the forced 1000: a boss's reward is its rocket part.
+        CalculateResult();
         if (boss == 1)
         {
             SetScoreResult(ScoreResult.TheBest);

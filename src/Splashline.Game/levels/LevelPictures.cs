@@ -10,15 +10,15 @@ namespace Splashline.Game.Levels;
 /// <list type="bullet">
 /// <item>its world's pictures, with only the background the level stands on;</item>
 /// <item>the pieces the level places (their templates: a vessel brings its own liquid's waves);</item>
-/// <item>the frog (in the costume its world dresses it in), balls, vessels, effects, flies, the field's elements,
+/// <item>the frog (in the costume its world dresses it in), balls, vessels, effects, flies,
 /// the HUD, the in-level screens and the shop offers they show;</item>
-/// <item>on a boss level the bosses' pictures, every liquid and the rocket parts they pay.</item>
+/// <item>on a boss level the bosses' pictures, every liquid and field element, and the rocket parts they pay.</item>
 /// </list>
 /// The menu's own pictures (its backgrounds, the logo, the world cards) are left out.
 /// </summary>
 public static class LevelPictures
 {
-    static readonly string[] Shared = { "balls/", "vessels/", "fx/", "fly/", "field/", "hud/", "frog/", "ui/", "shop/", "liquids/splash" };
+    static readonly string[] Shared = { "balls/", "vessels/", "fx/", "fly/", "hud/", "frog/", "ui/", "shop/", "liquids/splash" };
     /// <summary>Pictures under ui/ that only the menu shows.</summary>
     static readonly string[] MenuOnly = { "ui/menu_background", "ui/splash_background", "ui/logo", "ui/shine", "ui/world_card_" };
 
@@ -50,8 +50,8 @@ public static class LevelPictures
 
         if (globalLevel is >= 10 and <= 18) Folder("frog_underwater/");
         if (globalLevel is >= 55 and <= 63) Folder("frog_snow/");
-        // A boss pays a rocket part, which the result panel shows.
-        if (boss) { Folder("boss/"); Folder("rocket/part_"); }
+        // A boss brings pieces of its own and pays a rocket part, which the result panel shows.
+        if (boss) { Folder("boss/"); Folder("field/"); Folder("rocket/part_"); }
         return names.ToList();
     }
 

@@ -252,7 +252,7 @@ public sealed class SavigProgresiion : Component
                 else if (levels?.saveData is { } data && n < data.Length && data[n] is { } entry)
                 {
                     int s = n < NavigationServise.score.Length ? NavigationServise.score[n] : 0;
-                    buttons?.SetRatingIcon(button, cog[RatingIcon(entry.time, s, pointsPerBall)]);
+                    buttons?.SetRatingIcon(button, cog[RatingIcon(entry.time, s, pointsPerBall, LevelNumbers.IsBoss(n))]);
                 }
             }
         }
@@ -260,17 +260,22 @@ public sealed class SavigProgresiion : Component
 
     /// <summary>
     /// Which rating icon a level button shows: 2 best, 1 better, 0 good, 3 not yet good enough. The maximum is
-    /// (time div 3) × 50, a time of 0 counting as 60; comparisons are in single precision.
+    /// (time div 3) × 50, a time of 0 counting as 60, and the best is rated as the level rates a result: by their
+    /// own stricter rule the bulbs showed one fewer than the result had for a best just at 0.9 of the maximum.
+    /// A boss level's best of exactly the forced win's points is the boss beaten, which shows three bulbs.
     /// </summary>
-    public static int RatingIcon(int time, int best, int pointsPerBall = 50)
+    public static int RatingIcon(int time, int best, int pointsPerBall = 50, bool boss = false)
     {
         if (time == 0) time = 60;
         float d = (time / 3) * pointsPerBall;
-        float s = best;
-        if (d * 1.1f < s + 1) return 2;
-        if (d * 0.9f < s) return 1;
-        if (s > d * 0.5f) return 0;
-        return 3;
+        if (boss && best == Level.LevelManager.ForcedWinPoints) return 2;
+        return Level.LevelManager.RatingOf(best, d) switch
+        {
+            ScoreResult.TheBest => 2,
+            ScoreResult.Better => 1,
+            ScoreResult.Good => 0,
+            _ => 3,
+        };
     }
 
     // ---- clear and debug ----

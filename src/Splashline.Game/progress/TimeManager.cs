@@ -116,7 +116,13 @@ public sealed class TimeManager : Component
 
     public void UseEnergy()
     {
-        if (NavigationServise.energy <= 0) return;
+        if (Spend()) SaveTime();
+    }
+
+    /// <summary>One unit less, down to none; false when there was none.</summary>
+    bool Spend()
+    {
+        if (NavigationServise.energy <= 0) return false;
         if (NavigationServise.energy >= NavigationServise.maxEnergy)
         {
             startTimer();
@@ -125,7 +131,7 @@ public sealed class TimeManager : Component
             span = timerEndTime - Now;
         }
         NavigationServise.energy -= 1;
-        SaveTime();
+        return true;
     }
 
     public void AddEnergy() => AddEnergy(1);
@@ -142,19 +148,10 @@ public sealed class TimeManager : Component
     }
 
     /// <summary>
-    /// One unit less, down to none (the debug menu showed "-2", and a stored negative came back as 5). From full
-    /// the refill clock starts, as spending a unit starts it: else the next frame handed the unit straight back.
+    /// One unit less, down to none (the debug menu showed "-2", and a stored negative came back as 5), the refill
+    /// clock started from full as a spent unit starts it: else the next frame handed the unit straight back.
     /// </summary>
-    public void RemoveEnergy()
-    {
-        if (NavigationServise.energy <= 0) return;
-        if (NavigationServise.energy >= NavigationServise.maxEnergy)
-        {
-            startTimer();
-            span = timerEndTime - Now;
-        }
-        NavigationServise.energy -= 1;
-    }
+    public void RemoveEnergy() => Spend();
 
     public void startTimer() => timerEndTime = Now.AddSeconds(timeToEnergy);
 

@@ -72,7 +72,7 @@ public static class EconomyUi
         amount.Effect = label.Effect;
         amount.EffectColor = label.EffectColor;
         amount.EffectDistance = label.EffectDistance;
-        button.GameObject.Add(new PriceTagFace { label = label, coin = coin, amount = amount, fontSize = label.FontSize });
+        button.GameObject.Add(new PriceTagFace { label = label, coin = coin, coinSize = coinSize, amount = amount, fontSize = label.FontSize });
         return button;
     }
 
@@ -113,22 +113,25 @@ public sealed class PriceTagFace : Component
 {
     public Text label = null!, amount = null!;
     public UIRect coin = null!;
-    public float fontSize;
+    public float fontSize, coinSize;
     string? laidLabel, laidAmount;
     Vector2 laidSize;
-    float laidScale;
+    bool laid;
 
-    protected override void Update()
+    // After every Update (a click may have just opened the shop) and before the frame is drawn.
+    protected override void OnEnable() => LateUpdate();
+
+    protected override void LateUpdate()
     {
         var rect = UIRect.Of(GameObject);
-        float scale = rect.PixelScale;
-        if (scale <= 0 || (ReferenceEquals(laidLabel, label.Value) && ReferenceEquals(laidAmount, amount.Value) && laidSize == rect.SizeDelta && laidScale == scale)) return;
+        // Widths are in reference pixels: a press's bounce, which scales the button, changes none of them.
+        if (rect.PixelScale <= 0 || (laid && ReferenceEquals(laidLabel, label.Value) && ReferenceEquals(laidAmount, amount.Value) && laidSize == rect.SizeDelta)) return;
+        laid = true;
         laidLabel = label.Value;
         laidAmount = amount.Value;
         laidSize = rect.SizeDelta;
-        laidScale = scale;
 
-        float h = laidSize.Y, gap = h * 0.08f, coinWidth = coin.SizeDelta.X;
+        float h = laidSize.Y, gap = h * 0.08f, coinWidth = coinSize;
         float room = laidSize.X - h * 0.5f;
         label.FontSize = amount.FontSize = fontSize;
         float lw = label.PreferredWidth, pw = amount.PreferredWidth;
@@ -142,16 +145,16 @@ public sealed class PriceTagFace : Component
             total = lw + coinWidth + pw + 2 * gap;
         }
         float x = -total / 2;
-        Place(label.Rect, x, lw, h * 0.8f); x += lw + gap;
-        Place(coin, x, coinWidth, coinWidth); x += coinWidth + gap;
-        Place(amount.Rect, x, pw, h * 0.8f);
+        // Texts get a pixel to spare, so rounding never clips them.
+        Place(label.Rect, x, lw, lw + 2, h * 0.8f); x += lw + gap;
+        Place(coin, x, coinWidth, coinWidth, coinWidth); x += coinWidth + gap;
+        Place(amount.Rect, x, pw, pw + 2, h * 0.8f);
     }
 
-    static void Place(UIRect r, float left, float width, float height)
+    static void Place(UIRect r, float left, float width, float boxWidth, float height)
     {
         r.Anchor(new Vector2(0.5f, 0.5f));
-        // A pixel to spare, so rounding never wraps or clips the text.
-        r.SizeDelta = new Vector2(width + 2, height);
+        r.SizeDelta = new Vector2(boxWidth, height);
         r.AnchoredPosition = new Vector2(left + width / 2, 2);
     }
 }

@@ -117,7 +117,8 @@ public static class LevelScreens
         part.Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         part.AnchoredPosition = new Vector2(30, 0);
         part.GameObject.Add(new Image { Sprite = UISprites.Disc, Color = White, PreserveAspect = true, RaycastTarget = false });
-        Label(reward, "Caption", "ROCKET PART!", new Vector2(110, 0), new Vector2(380, 90), 54, kit.Ink, bold: true, anchorY: 0.5f);
+        // Clear of the plate's rounded right end.
+        Label(reward, "Caption", "ROCKET PART!", new Vector2(110, 0), new Vector2(380, 90), 48, kit.Ink, bold: true, anchorY: 0.5f);
         reward.SetActive(false);
         level.showReward = reward;
         done.card = doneCard.GetComponent<UIRect>();

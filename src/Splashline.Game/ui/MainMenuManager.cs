@@ -92,8 +92,13 @@ public sealed class MainMenuManager : Component
 
     public void Tutorial() => toggleTut?.SetIsOnWithoutNotify(RT.Settings.GetInt(KeyTut) == 1);
 
+    // Set once a level is on its way: in the window the menu stays up a few frames while the loading picture
+    // decodes, and a second press then spent another unit of energy and loaded the scene twice.
+    bool leaving;
+
     public void PlayGame(int worldlevel)
     {
+        if (leaving) return;
         if (NavigationServise.energy <= 0)
         {
             // Closes an open pop-up or the life sub-menu; with neither open the back action would leave the
@@ -104,6 +109,7 @@ public sealed class MainMenuManager : Component
             Log.Info("Need Energy");
             return;
         }
+        leaving = true;
         NavigationServise.level = worldlevel;
         Progress.TimeManager.Instance.UseEnergy();
         RT.Resources.UnloadUnusedAssets();
@@ -117,7 +123,8 @@ public sealed class MainMenuManager : Component
 
     public void PlayBonus()
     {
-        if (NavigationServise.energy < 1) return;
+        if (leaving || NavigationServise.energy < 1) return;
+        leaving = true;
         NavigationServise.level = LevelNumbers.BonusLevel;
         Progress.TimeManager.Instance.UseEnergy();
         if (RT.GetService<IPictureWarmer>() == null) loadingScreen?.SetActive(true);

@@ -96,11 +96,7 @@ public static class ShopScreens
     {
         var card = Card(screen, new Vector2(900, 1120), -960);
         var gold = GoldPlate(kit, card, -220);
-        var energy = EconomyUi.Plate(kit, card, "Energy", new Vector2(0, -380), new Vector2(560, 120));
-        EconomyUi.Picture(kit, energy, "Icon", "ui/icon_energy", new Vector2(-200, 0), new Vector2(84, 84), new Color(255, 206, 40));
-        var lifes = EconomyUi.Label(energy, "Lifes", "", new Vector2(-70, 0), new Vector2(140, 90), 60, kit.Ink, bold: true, anchorY: 0.5f);
-        var time = EconomyUi.Label(energy, "Time", "", new Vector2(140, 0), new Vector2(220, 90), 52, kit.SoftInk, bold: true, anchorY: 0.5f);
-        energy.Add(new TimeShow { lifes = lifes, time = time });
+        EnergyPlate(kit, card, -380);
 
         var open = EconomyUi.WideButton(kit, card, "GetEnergy", "GET ENERGY", new Vector2(0, -560), "green", new Vector2(640, 150), 60);
         var cap = EconomyUi.PriceTag(kit, EconomyUi.WideButton(kit, card, "MaxEnergy", "", new Vector2(0, -740), "purple", new Vector2(640, 150), 48),
@@ -126,7 +122,8 @@ public static class ShopScreens
         var subCard = UIRect.Create(sub, "Card", new Vector2(860, 900));
         kit.Card(subCard.GameObject);
         EconomyUi.Title(kit, subCard.GameObject, "ENERGY");
-        EconomyUi.Picture(kit, subCard.GameObject, "Picture", "shop/energy", new Vector2(0, 210), new Vector2(220, 220), new Color(255, 206, 40));
+        // The energy held and the next unit's countdown, which the card covers on the gold shop under it.
+        EnergyPlate(kit, subCard.GameObject, -240);
         var buy = EconomyUi.WideButton(kit, subCard.GameObject, "Buy", "+1 FOR " + LifeSummenu.LifePrice + " GOLD", new Vector2(0, -440), "yellow", new Vector2(640, 140), 52);
         var adButton = EconomyUi.WideButton(kit, subCard.GameObject, "WatchAd", "", new Vector2(0, -600), "purple", new Vector2(640, 140), 52);
         var limit = EconomyUi.Label(subCard.GameObject, "AdsLimit", "", new Vector2(0, -690), new Vector2(760, 50), 38, kit.SoftInk);
@@ -143,6 +140,16 @@ public static class ShopScreens
         sub.Add(new LifeButtonsAfterAds { life = life, ad = ad });
         sub.SetActive(false);
         return (manager, life, ad);
+    }
+
+    /// <summary>The energy held and the time to the next unit, on a plate <paramref name="below"/> the card's top.</summary>
+    static void EnergyPlate(UiKit kit, GameObject card, float below)
+    {
+        var energy = EconomyUi.Plate(kit, card, "Energy", new Vector2(0, below), new Vector2(560, 120));
+        EconomyUi.Picture(kit, energy, "Icon", "ui/icon_energy", new Vector2(-200, 0), new Vector2(84, 84), new Color(255, 206, 40));
+        var lifes = EconomyUi.Label(energy, "Lifes", "", new Vector2(-70, 0), new Vector2(140, 90), 60, kit.Ink, bold: true, anchorY: 0.5f);
+        var time = EconomyUi.Label(energy, "Time", "", new Vector2(140, 0), new Vector2(220, 90), 52, kit.SoftInk, bold: true, anchorY: 0.5f);
+        energy.Add(new TimeShow { lifes = lifes, time = time });
     }
 
     // ---- the garage ----
@@ -280,8 +287,9 @@ public static class ShopScreens
             ("+9 LEVELS", () => { SavigProgresiion.Instance.AddProgresion(9); script.ReopenMenu(); }),
             ("CLEAR SAVE", () => { SavigProgresiion.Instance.ClearSave(); script.ReopenMenu(); }),
             ("+10 PARTS", garage.AddParts),
-            ("+1 ENERGY", () => TimeManager.Instance.AddEnergy(1)),
-            ("-1 ENERGY", () => TimeManager.Instance.RemoveEnergy()),
+            // Stored at once, as spending a unit is: the next scene's energy clock reads the store.
+            ("+1 ENERGY", () => { TimeManager.Instance.AddEnergy(1); TimeManager.Instance.SaveTime(); }),
+            ("-1 ENERGY", () => { TimeManager.Instance.RemoveEnergy(); TimeManager.Instance.SaveTime(); }),
             ("+500 GOLD", () => shop.AddGold(500)),
             ("+100 GOLD", () => bonuses.AddGold(100)),
             ("-100 GOLD", () => goldShop.RemoveGold(100)),

@@ -47,6 +47,8 @@ public static class TutorialScreens
         var picture = UIRect.Create(frame, "TutorialPicture").Stretch();
         var image = picture.GameObject.Add(new Image { PreserveAspect = true, RaycastTarget = false, Enabled = false });
         var tutorial = picture.GameObject.Add(new Tutorial { tutSetting = pictures, setting = videos, image = image });
+        if (tutorialScreen.Transform.Find("Card/HowPlate/How")?.GameObject.GetComponent<Text>() is { } how)
+            picture.GameObject.Add(new TutorialCaption { image = image, text = how, startText = how.Value });
         picture.Transform.LocalScale = Vector2.Zero;
 
         // ---- the video screen: over every panel, shown at the start and closing itself when it has nothing ----
@@ -118,3 +120,35 @@ public sealed class VideoHint : Component
         text.Value = !watchShown && !playShown ? Playing : !watchShown ? Watched : Choose;
     }
 }
+
+/// <summary>
+/// The words under the tutorial picture, for the picture shown: the same line about drawing stood under the
+/// vessels' and the frog's pictures too.
+/// </summary>
+public sealed class TutorialCaption : Component
+{
+    public Image? image;
+    public Text? text;
+    public string startText = "";
+    Sprite? shown;
+
+    public static string For(string? picture) => picture switch
+    {
+        { } n when n.EndsWith("/tutorial_up", StringComparison.Ordinal) =>
+            "Balls come out of the top one by one. Each scores most in the vessel of its own colour.",
+        { } n when n.EndsWith("/tutorial_down", StringComparison.Ordinal) =>
+            "The frog eats the balls it can reach, and its dial fills. A heart empties it; too full, and the level is lost.",
+        _ => "",
+    };
+
+    protected override void Update()
+    {
+        if (image == null || text == null) return;
+        var now = image.Enabled ? image.Sprite : null;
+        if (ReferenceEquals(now, shown)) return;
+        shown = now;
+        var words = For(now?.Name);
+        text.Value = words.Length > 0 ? words : startText;
+    }
+}
+

@@ -242,7 +242,7 @@ public class MainCameraTests
 public class ScenePicturesTests
 {
     [Fact]
-    public void A_scene_s_pictures_include_what_buttons_swap_in_and_animators_show_but_not_hidden_panels()
+    public void A_scene_s_pictures_include_what_buttons_swap_in_or_out_and_animators_show_but_not_hidden_panels()
     {
         static Sprite Pic(string name) => new(name, name, new Rectangle(0, 0, 4, 4));
         using var rt = TestRuntime.Create(s =>
@@ -253,12 +253,16 @@ public class ScenePicturesTests
             var anim = s.CreateObject("anim");
             anim.Add(new SpriteRenderer());
             anim.Add(new Animator { Controller = new AnimatorController().State("idle", AnimationClip.Frames("idle", new[] { Pic("fx/a"), Pic("fx/b") })) });
+            var off = s.CreateObject("disabled");
+            off.Add(new Image { Sprite = Pic("ui/face") });
+            off.Add(new Button { Transition = SelectableTransition.SpriteSwap, DisabledSprite = Pic("ui/grey"), Interactable = false });
             var hidden = s.CreateObject("panel");
             hidden.Add(new SpriteRenderer { Sprite = Pic("ui/panel") });
             hidden.SetActive(false);
         });
+        rt.RunFrames(2);   // the disabled button has put its face aside for the grey one, and shows it once enabled
         var names = ScenePictures.Collect(rt);
-        Assert.Superset(new HashSet<string> { "ui/up", "ui/down", "ui/lit", "fx/a", "fx/b" }, names);
+        Assert.Superset(new HashSet<string> { "ui/up", "ui/down", "ui/lit", "fx/a", "fx/b", "ui/grey", "ui/face" }, names);
         Assert.DoesNotContain("ui/panel", names);
         Assert.Contains("ui/panel", ScenePictures.Collect(rt, includeInactive: true));
     }

@@ -185,8 +185,8 @@ public class LevelEndTests
         Assert.False(lv.LM.CanForseWin);
         Assert.Equal(28, NavigationServise.maxLevel);
         Assert.Equal(1, NavigationServise.parts[3]);
-        // Paid once, as the best rating it shows: 10 + 5 + 5 for a first win, whatever its points before the 1000.
-        Assert.Equal(20, NavigationServise.gold);
+        // Rated on its 40 points before the forced 1000: a first win as Good, paid once.
+        Assert.Equal(10, NavigationServise.gold);
         var names = Events(lv).Select(e => (e.Status, e.Name, e.Score)).ToList();
         Assert.Equal(new (ProgressionStatus?, string, int?)[]
         {

@@ -5,23 +5,20 @@ namespace Splashline.Game.Tests.Levels;
 
 public class LevelPicturesTests
 {
+    public static TheoryData<int> AllLevels() => new(Enumerable.Range(1, 72));
+
     /// <summary>
     /// What the window warms behind the loading screen must hold every picture the level can draw: its composed
-    /// scene with the hidden screens, the pieces the level data places, and what a few seconds of play bring in.
+    /// scene with the hidden screens, the pieces the level data places, and what forty seconds of play bring in
+    /// (left unplayed, many a level ends in that time and shows its result).
     /// Anything missing here would be decoded during play, or drawn blank.
     /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(12)]   // the frog in its underwater costume
-    [InlineData(27)]   // a boss
-    [InlineData(30)]
-    [InlineData(44)]   // a set piece over the field
-    [InlineData(58)]   // snow costume
-    [InlineData(72)]   // the last boss
+    [MemberData(nameof(AllLevels))]
     public void A_level_s_warmed_pictures_hold_all_it_draws_and_not_the_menu_s_or_other_backgrounds(int level)
     {
         using var lv = new LevelFixture(level: level);
-        lv.Seconds(6);
+        lv.Seconds(40);
         var warmed = LevelPictures.For(lv.Rt, level).ToHashSet();
         var drawn = ScenePictures.Collect(lv.Rt, includeInactive: true);
         drawn.ExceptWith(warmed);

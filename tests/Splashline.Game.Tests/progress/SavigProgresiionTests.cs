@@ -128,8 +128,21 @@ public class SavigProgresiionTests : IDisposable
     [InlineData(0, 1100, 2)]
     [InlineData(45, 750, 1)]
     [InlineData(90, 0, 3)]
+    [InlineData(60, 900, 1)]    // just at 0.9 of the maximum: Better, as the level rated it
+    [InlineData(60, 899, 0)]
+    [InlineData(6, 109, 1)]     // 100 x 1.1 is a little above 110
+    [InlineData(6, 110, 2)]
+    [InlineData(30, 450, 1)]    // level 1: 450 of 500 won as Better
     public void Rating_icon_follows_the_best_points(int time, int best, int icon) =>
         Assert.Equal(icon, SavigProgresiion.RatingIcon(time, best));
+
+    [Theory]
+    // best, boss level, icon
+    [InlineData(1000, true, 2)]   // the boss beaten: the result's three bulbs
+    [InlineData(1000, false, 0)]
+    [InlineData(999, true, 0)]
+    public void A_boss_levels_forced_win_shows_three_bulbs(int best, bool boss, int icon) =>
+        Assert.Equal(icon, SavigProgresiion.RatingIcon(81, best, boss: boss));
 }
 
 public sealed class OnceInUpdate : Component

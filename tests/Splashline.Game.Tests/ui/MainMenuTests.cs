@@ -338,13 +338,43 @@ public sealed class MainMenuTests
         Assert.Equal(1, report.Level);
         Assert.NotEqual("Null", report.Result);
         Assert.True(report.Result is "Good" or "Better" or "TheBest", report.Result);
-        // The menu rates the stored best by its own rule (strictly above 0.9 of the level's maximum for two bulbs,
-        // where the level itself counts a result just at 0.9 as Better).
-        int time = Splashline.Game.Levels.LevelDataFile.Read(m.Rt.Resources.LoadBytes(Splashline.Game.Levels.LevelDataFile.ResourceName)!)!.saveData![1]!.time;
-        int bulbs = SavigProgresiion.RatingIcon(time, NavigationServise.score[1]) switch { 0 => 1, 1 => 2, 2 => 3, _ => 0 };
-        Assert.True(bulbs > 0);
+        // The level's button shows as many bulbs as its result had.
+        int bulbs = report.Result switch { "Good" => 1, "Better" => 2, _ => 3 };
         Assert.Equal(bulbs, m.Button(1).Rating);
         Assert.True(report.BallsEjected > 0);
+        Assert.Equal(0, m.Rt.Log.ExceptionCount);
+    }
+
+    /// <summary>A window's warmer whose pictures take some frames to decode.</summary>
+    sealed class SlowWarmer(int frames) : IPictureWarmer
+    {
+        readonly Dictionary<string, int> asked = new();
+        public void Warm(IEnumerable<string> names) { foreach (var n in names) asked.TryAdd(n, 0); }
+        public bool Warming => false;
+        public float WarmProgress => 1f;
+        public bool IsReady(string name) => !asked.TryGetValue(name, out int seen) || (asked[name] = seen + 1) > frames;
+        public int KeepOnly(IEnumerable<string> names) => 0;
+    }
+
+    [Theory]
+    [InlineData("Level1", 1, LevelScene.Name)]
+    [InlineData("Bonus", 27, BonusScene.Name)]
+    public void A_second_press_while_the_loading_picture_is_decoded_starts_nothing_more(string control, int maxLevel, string scene)
+    {
+        using var m = new MenuFixture(MenuFixture.Save(maxLevel));
+        m.Rt.SetService<IPictureWarmer>(new SlowWarmer(frames: 10));
+        NavigationServise.energy = 5;
+        m.Frames(2);
+        m.Menu.OpenLevelSelection();
+        m.Frames(2);
+        var hands = new PlayerHands(m.Rt, m.Input);
+        var at = hands.Where(control);
+        hands.TapAt(at);
+        // The menu is still up while the loading screen's picture decodes: a quick second press reaches it.
+        Assert.False(m.Menu.loadingScreen!.ActiveSelf);
+        hands.TapAt(at);
+        Assert.Equal(4, NavigationServise.energy);
+        Assert.True(RunUntil(m, () => m.Rt.Scenes.ActiveScene.Name == scene, 5));
         Assert.Equal(0, m.Rt.Log.ExceptionCount);
     }
 

@@ -96,6 +96,44 @@ public sealed class PlayedFaultsTests
         Assert.False(fresh.Named("NextWorld").GetComponent<Button>()!.IsInteractable());
     }
 
+    [Theory]
+    [InlineData("-1 ENERGY,-1 ENERGY", 3)]
+    [InlineData("-1 ENERGY,-1 ENERGY,+1 ENERGY", 4)]
+    public void An_energy_step_of_the_debug_menu_holds_when_the_menu_starts_again(string steps, int energy)
+    {
+        using var m = new MenuFixture(save: MenuFixture.Save(1));
+        m.Frames(2);
+        OpenDebugMenu(m);
+        foreach (var step in steps.Split(',')) Click(m, Centre(Step(m, step)));
+        Assert.Equal(energy, NavigationServise.energy);
+        // +9 LEVELS starts the menu scene again, with its own energy clock read from the store.
+        Click(m, Centre(Step(m, "+9 LEVELS")));
+        m.Rt.RunSeconds(1);
+        Assert.Equal(energy, NavigationServise.energy);
+    }
+
+    [Fact]
+    public void The_energy_card_shows_the_energy_a_purchase_adds_to()
+    {
+        // Its card covers the gold shop's own energy plate.
+        var save = MenuFixture.Save(1);
+        save.gold = 200;
+        using var m = new MenuFixture(save: save);
+        m.Frames(2);
+        OpenDebugMenu(m);
+        Click(m, Centre(Step(m, "-1 ENERGY")));
+        var hands = new PlayerHands(m.Rt, m.Input);
+        hands.Tap("Play", settle: 30);
+        hands.Tap("GoldShop", settle: 30);
+        hands.Tap("GetEnergy", settle: 30);
+        var card = m.Named("LifeSubMenu");
+        Text Shown() => card.GetComponentsInChildren<Text>().First(t => t.GameObject.Name == "Lifes");
+        Assert.Equal("4", Shown().Value);
+        hands.Tap("Buy", settle: 5);
+        Assert.Equal("5", Shown().Value);
+        Assert.Equal(0, m.Rt.Log.ExceptionCount);
+    }
+
     [Fact]
     public void The_ui_map_leaves_out_the_level_buttons_of_the_pages_out_of_view()
     {
@@ -263,7 +301,9 @@ public sealed class PlayedFaultsTests
         }
         else
         {
-            var m = new MenuFixture(save: MenuFixture.Save(1));
+            var save = MenuFixture.Save(1);
+            save.gold = 5000;
+            var m = new MenuFixture(save: save);
             m.Frames(2);
             var hands = new PlayerHands(m.Rt, m.Input);
             hands.Tap("Play", settle: 30);
@@ -271,6 +311,24 @@ public sealed class PlayedFaultsTests
             (rt, fixture) = (m.Rt, m);
         }
         using var _ = fixture;
+        Check(rt, buttons);
+        // Pressed (each bounces as it is pressed) and looked at again: the face stays as it was.
+        var faces = rt.FindObjectsOfType<Splashline.Game.UI.PriceTagFace>();
+        float[] coins = faces.Select(f => f.coin.ScreenRect.Width).ToArray();
+        var input = (ScriptedInput)rt.InputSource;
+        foreach (var face in faces)
+            if (face.GetComponent<Button>()!.IsInteractable())
+            {
+                input.Tap(UIRect.Of(face.GameObject).ScreenRect.Center);
+                rt.RunFrames(3);
+            }
+        rt.RunFrames(30);
+        Assert.Equal(coins, faces.Select(f => f.coin.ScreenRect.Width).ToArray());
+        Check(rt, buttons);
+    }
+
+    static void Check(Runtime rt, int buttons)
+    {
         int looked = 0;
         foreach (var face in rt.FindObjectsOfType<Splashline.Game.UI.PriceTagFace>())
         {

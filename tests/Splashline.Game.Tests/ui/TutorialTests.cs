@@ -47,6 +47,21 @@ public class TutorialTests : IDisposable
         Assert.True(TutorialUp);
     }
 
+    [Theory]
+    [InlineData(1, "Draw a line")]     // the line
+    [InlineData(2, "vessel")]          // the vessel of its colour
+    [InlineData(3, "frog")]            // the frog and its dial
+    [InlineData(5, "Draw a line")]     // no picture: the start picture and its words
+    public void The_words_under_the_picture_tell_what_the_picture_shows(int level, string words)
+    {
+        Start(level);
+        f.Frames(2);
+        Assert.True(TutorialUp);
+        var how = f.Rt.Scenes.ActiveScene.AllObjects().First(o => o.Name == "How").GetComponent<Text>()!;
+        Assert.Contains(words, how.Value);
+        if (level is 2 or 3) Assert.DoesNotContain("Draw a line", how.Value);
+    }
+
     [Fact]
     public void A_picture_shows_once_per_run_with_the_switch_off()
     {

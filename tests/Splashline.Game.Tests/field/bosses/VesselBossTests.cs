@@ -87,9 +87,9 @@ public class VesselBossTests
     }
 
     [Theory]
-    [InlineData(0, 20)]      // the first defeat: paid as the three bulbs it shows
+    [InlineData(0, 10)]      // the first defeat: a first win, rated on the points before the forced 1000
     [InlineData(1000, 0)]    // beaten before: nothing more
-    public void The_goal_badge_names_the_boss_until_it_is_beaten_and_its_defeat_pays_as_the_best_rating(int storedBest, int gold)
+    public void The_goal_badge_names_the_boss_until_it_is_beaten_and_its_first_defeat_pays_a_first_win(int storedBest, int gold)
     {
         using var lv = new BossLevel(9);
         var boss = lv.Boss<Level1Boss>();
