@@ -44,7 +44,22 @@ public sealed class AutoPlayer : Component
     // A planner set aside to be set up again, and a copy of the field no planner holds: copies of the field are
     // taken again and again, and their hundreds of candidates were most of a level's garbage.
     readonly List<StrokePlanner> spares = new(2);
-    FieldSim? freeSim;
+    // Copies of the field no planner holds. A copy's grid is sized by its first field (tens of kilobytes), so copies
+    // are kept and used again rather than dropped.
+    readonly List<FieldSim> freeSims = new(4);
+
+    FieldSim TakeSim()
+    {
+        if (freeSims.Count == 0) return new FieldSim();
+        var s = freeSims[^1];
+        freeSims.RemoveAt(freeSims.Count - 1);
+        return s;
+    }
+
+    void Free(FieldSim sim)
+    {
+        if (freeSims.Count < 4 && !freeSims.Contains(sim)) freeSims.Add(sim);
+    }
     readonly List<Collider2D> colliders = new();
     int solidCount = -1;
     int fieldKey;
@@ -96,7 +111,16 @@ public sealed class AutoPlayer : Component
             // The looks of a ball's planning, once, so that their first-use costs fall here.
             SolidCount();
             PieceRules.FieldKey(RT);
+            PieceRules.TapPoint(RT, lm);
             TakeAhead(spawner, lm, spawner.nextBall is { } next ? StrokePlanner.MaterialOf(next.type) : 0);
+            // Every copy the player will go round with, its grid sized now.
+            foreach (var sp in spares) sp.Sim.CopyWithoutGone(ahead!.Sim);
+            for (int i = 0; i < 2; i++)
+            {
+                var sim = new FieldSim();
+                sim.CopyWithoutGone(ahead!.Sim);
+                Free(sim);
+            }
         }
     }
 
@@ -173,10 +197,13 @@ public sealed class AutoPlayer : Component
     (Field.AnimateAndOpen door, BoxCollider2D area) TrapdoorUnder(Vector2 ball)
     {
         foreach (var t in trapdoors!)
-            if (t.door.IsActiveAndEnabled && FieldSim.ShapeOf(t.area) is { } s && FieldSim.Distance(s, ball, out _) < Radius + 0.05f)
+            if (t.door.IsActiveAndEnabled && FieldSim.ShapeOf(t.area, look) is { } s && FieldSim.Distance(s, ball, out _) < Radius + 0.05f)
                 return t;
         return default;
     }
+
+    // Where a trapdoor is, looked at every frame a ball rests: made in one shape kept for it.
+    readonly FieldSim.Shape look = new();
 
     // ---- continues ----
 
@@ -247,9 +274,12 @@ public sealed class AutoPlayer : Component
         return true;
     }
 
+    readonly List<Button> buttons = new();
+
     Button? FindBonusButton(string word)
     {
-        foreach (var button in RT.FindObjectsOfType<Button>())
+        RT.FindObjectsOfType(buttons);
+        foreach (var button in buttons)
         {
             if (!button.IsActiveAndEnabled || !button.Interactable) continue;
             // The HUD's "UseHeart", "UseTime" and "UseGum", or any button named for its bonus.
@@ -310,12 +340,12 @@ public sealed class AutoPlayer : Component
             // has changed since.
             ahead.Trials.Finish();
             PlannedAhead++;
-            if (ahead.Sim.SameAs(fresh)) freeSim = fresh;
+            if (ahead.Sim.SameAs(fresh)) Free(fresh);
             else
             {
                 var taken = ahead.Sim;
                 ahead.Rebase(fresh);
-                freeSim = taken;
+                Free(taken);
             }
             Retire(planner);
             planner = ahead;
@@ -326,7 +356,7 @@ public sealed class AutoPlayer : Component
             DropAhead();
             var old = planner.Sim;
             planner.Rebase(fresh);
-            freeSim = old;
+            Free(old);
         }
         else
         {
@@ -340,8 +370,7 @@ public sealed class AutoPlayer : Component
 
     FieldSim CopyField()
     {
-        var sim = freeSim ?? new FieldSim();
-        freeSim = null;
+        var sim = TakeSim();
         FieldSim.FromScene(RT, sim, colliders);
         PieceRules.AddGoals(sim, RT);
         return sim;
@@ -368,7 +397,7 @@ public sealed class AutoPlayer : Component
         spares.RemoveAt(spares.Count - 1);
         var old = p.Sim;
         p.Reuse(sim, setup);
-        freeSim ??= old;
+        Free(old);
         return p;
     }
 
@@ -405,8 +434,7 @@ public sealed class AutoPlayer : Component
         {
             // The copy holds. A fly taken since leaves it when the ball comes: the trials that ended there are run
             // now on a copy without it. Otherwise what this material has not tried yet is tried now.
-            var sim = freeSim ?? new FieldSim();
-            freeSim = null;
+            var sim = TakeSim();
             if (sim.CopyWithoutGone(planner.Sim))
             {
                 DropAhead();
@@ -416,7 +444,7 @@ public sealed class AutoPlayer : Component
             }
             else
             {
-                freeSim = sim;
+                Free(sim);
                 if (!planner.Trials.Running) planner.Trials.Start(planner, planner.Candidates, material);
             }
             return;
@@ -431,7 +459,7 @@ public sealed class AutoPlayer : Component
         var setup = SetupNow(spawner, lm);
         if (ahead != null && ahead.Sim.SameAs(sim) && ahead.SetUpWith.SameAs(setup))
         {
-            freeSim = sim;
+            Free(sim);
             // Its trials run on; a ball of another material has its own to run.
             if (!ahead.Trials.Running) ahead.Trials.Start(ahead, ahead.Candidates, material);
             return;

@@ -90,7 +90,10 @@ public sealed class BossRule : IPieceRule
     }
 
     static Vector2? PressPoint(GameObject boss) =>
-        boss.GetComponent<Collider2D>() is { } c && FieldSim.ShapeOf(c) is { } shape ? shape.Center : null;
+        boss.GetComponent<Collider2D>() is { } c && FieldSim.ShapeOf(c, look ??= new()) is { } shape ? shape.Center : null;
+
+    // Looked at five times a second: made in one shape kept for it.
+    [ThreadStatic] static FieldSim.Shape? look;
 
     // The tentacle opens and shuts its vessel by a solid of its own, which the copy's count of solids follows.
     public int FieldKey(Runtime rt) => 0;

@@ -428,7 +428,11 @@ public sealed class FieldSim
     }
 
     /// <summary>The collider's shape in world space, or null for a kind this copy does not know.</summary>
-    public static Shape? ShapeOf(Collider2D c)
+    public static Shape? ShapeOf(Collider2D c) => ShapeOf(c, null);
+
+    /// <summary>As <see cref="ShapeOf(Collider2D)"/>, made in <paramref name="into"/> when given (for a look that is
+    /// thrown away at once, taken every frame).</summary>
+    public static Shape? ShapeOf(Collider2D c, Shape? into)
     {
         var t = c.Transform;
         var scale = t.LossyScale;
@@ -442,19 +446,19 @@ public sealed class FieldSim
             case BoxCollider2D box:
             {
                 var size = box.Size;
-                s = new Shape
-                {
-                    Kind = ShapeKind.Box, Center = World(at, ax, ay, scale, box.Offset), AxisX = ax, AxisY = ay,
-                    Half = new Vector2(MathF.Abs(size.X * scale.X) / 2 + box.EdgeRadius, MathF.Abs(size.Y * scale.Y) / 2 + box.EdgeRadius),
-                };
+                s = Fresh(into);
+                s.Kind = ShapeKind.Box;
+                s.Center = World(at, ax, ay, scale, box.Offset);
+                s.AxisX = ax;
+                s.AxisY = ay;
+                s.Half = new Vector2(MathF.Abs(size.X * scale.X) / 2 + box.EdgeRadius, MathF.Abs(size.Y * scale.Y) / 2 + box.EdgeRadius);
                 break;
             }
             case CircleCollider2D circle:
-                s = new Shape
-                {
-                    Kind = ShapeKind.Circle, Center = World(at, ax, ay, scale, circle.Offset),
-                    Radius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
-                };
+                s = Fresh(into);
+                s.Kind = ShapeKind.Circle;
+                s.Center = World(at, ax, ay, scale, circle.Offset);
+                s.Radius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
                 break;
             case PolygonCollider2D poly:
             {
@@ -466,7 +470,10 @@ public sealed class FieldSim
                 if (SignedArea(w) < 0) Array.Reverse(w);
                 var centre = Vector2.Zero;
                 foreach (var p in w) centre += p;
-                s = new Shape { Kind = ShapeKind.Polygon, Points = w, Center = centre / w.Length };
+                s = Fresh(into);
+                s.Kind = ShapeKind.Polygon;
+                s.Points = w;
+                s.Center = centre / w.Length;
                 break;
             }
             default:
@@ -474,6 +481,17 @@ public sealed class FieldSim
         }
         Bounds(s);
         return s;
+    }
+
+    // A new shape, or the given one as a new one would be.
+    static Shape Fresh(Shape? into)
+    {
+        if (into == null) return new Shape();
+        into.Kind = ShapeKind.Box; into.Center = default; into.AxisX = Vector2.UnitX; into.AxisY = Vector2.UnitY;
+        into.Half = default; into.Radius = 0; into.Points = Array.Empty<Vector2>();
+        into.Friction = PhysicsMaterial2D.DefaultFriction; into.Bounce = 0; into.Min = into.Max = default;
+        into.Touch = false; into.Outcome = SimOutcome.None; into.Liquid = default; into.Owner = null; into.Slot = 0;
+        return into;
     }
 
     static Vector2 World(Vector2 at, Vector2 ax, Vector2 ay, Vector2 scale, Vector2 local) => at + ax * (local.X * scale.X) + ay * (local.Y * scale.Y);
