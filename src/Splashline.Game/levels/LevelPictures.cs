@@ -9,10 +9,11 @@ namespace Splashline.Game.Levels;
 /// and nothing it cannot show:
 /// <list type="bullet">
 /// <item>its world's pictures, with only the background the level stands on;</item>
-/// <item>the pieces the level places (their templates: a vessel brings its own liquid's waves);</item>
+/// <item>the pieces the level places (their templates: a vessel brings its own liquid's waves, a boss its own
+/// pictures and pieces);</item>
 /// <item>the frog (in the costume its world dresses it in), balls, vessels, effects, flies,
 /// the HUD, the in-level screens and the shop offers they show;</item>
-/// <item>on a boss level the bosses' pictures, every liquid and field element, and the rocket parts they pay.</item>
+/// <item>on a boss level the rocket parts the boss pays.</item>
 /// </list>
 /// The menu's own pictures (its backgrounds, the logo, the world cards) are left out.
 /// </summary>
@@ -39,19 +40,18 @@ public static class LevelPictures
         foreach (var n in rt.Sprites.Under(folder))
             if (background == null || !backgrounds.Contains(n) || n == background) names.Add(n);
 
-        bool boss = LevelNumbers.IsBoss(globalLevel);
-        if (level?.itemsData != null && world != null && !boss)
+        if (level?.itemsData != null && world != null)
         {
             foreach (var item in level.itemsData)
                 if (item != null && world.worldItems.Find(item.itemId)?.template is { } template)
                     names.UnionWith(ScenePictures.Of(template));
         }
-        else Folder("liquids/");
+        else { Folder("liquids/"); Folder("field/"); Folder("boss/"); }   // no level data: whatever a level could place
 
         if (globalLevel is >= 10 and <= 18) Folder("frog_underwater/");
         if (globalLevel is >= 55 and <= 63) Folder("frog_snow/");
-        // A boss brings pieces of its own and pays a rocket part, which the result panel shows.
-        if (boss) { Folder("boss/"); Folder("field/"); Folder("rocket/part_"); }
+        // A boss pays a rocket part, which the result panel shows.
+        if (LevelNumbers.IsBoss(globalLevel)) Folder("rocket/part_");
         return names.ToList();
     }
 
