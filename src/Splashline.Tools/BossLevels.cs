@@ -26,11 +26,7 @@ internal static class BossLevels
 {
     const float VesselY = -4.664f;
 
-    static ItemData Item(int id, float x, float y, float scale = 1, float turnDeg = 0)
-    {
-        float half = turnDeg * MathF.PI / 360f;
-        return new() { itemId = id, posX = x, posY = y, scaleX = scale, scaleY = scale, rotationZ = MathF.Sin(half), rotationW = MathF.Cos(half) };
-    }
+    static ItemData Item(int id, float x, float y, float scale = 1, float turnDeg = 0) => LevelDesign.Item(id, x, y, scale, turnDeg);
 
     static ItemData Vessel(BallType kind, float x, float scale = 0.8f) =>
         // Smaller vessels stand lower, so that every one sits on the floor of the view.

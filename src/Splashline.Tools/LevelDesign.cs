@@ -277,7 +277,7 @@ internal static class LevelDesign
         };
     }
 
-    static ItemData Item(int id, float x, float y, float scale, float turnDeg = 0, float scaleX = 0)
+    internal static ItemData Item(int id, float x, float y, float scale, float turnDeg = 0, float scaleX = 0)
     {
         // The turn is stored as the z and w of a quaternion about z.
         float half = turnDeg * MathF.PI / 360f;

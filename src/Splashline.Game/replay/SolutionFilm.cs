@@ -27,12 +27,14 @@ public sealed class SolutionShelf
         return read[level] = r is { Scene: "Level" } && r.Level == level ? r : null;
     }
 
-    public static SolutionShelf Of(Runtime rt)
+    public static SolutionShelf Of(Runtime rt) => rt.GetService<SolutionShelf>() ?? Open(rt);
+
+    // Apart from Of, which the pause panel asks every frame: the folder the reader keeps would cost Of an
+    // allocation at each call.
+    static SolutionShelf Open(Runtime rt)
     {
-        var shelf = rt.GetService<SolutionShelf>();
-        if (shelf != null) return shelf;
         string folder = Path.Combine(rt.Paths.DataPath, SolutionFilm.Folder);
-        shelf = new SolutionShelf
+        var shelf = new SolutionShelf
         {
             Read = level =>
             {
