@@ -365,9 +365,8 @@ public sealed class MainMenuTests
         m.Rt.SetService<IPictureWarmer>(new SlowWarmer(frames: 10));
         NavigationServise.energy = 5;
         m.Frames(2);
-        m.Menu.OpenLevelSelection();
-        m.Frames(2);
         var hands = new PlayerHands(m.Rt, m.Input);
+        hands.Tap("Play", settle: 30);
         var at = hands.Where(control);
         hands.TapAt(at);
         // The menu is still up while the loading screen's picture decodes: a quick second press reaches it.
