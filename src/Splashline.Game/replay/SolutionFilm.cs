@@ -87,11 +87,13 @@ public sealed class SolutionFilm
 
     public static SolutionFilm? Current(Runtime rt) => rt.GetService<SolutionFilm>() is { Playing: true } f ? f : null;
 
-    /// <summary>Whether the pause panel's button can be pressed now.</summary>
-    public static bool CanBuy(Runtime rt) =>
+    /// <summary>Whether the level being played has a film to sell.</summary>
+    public static bool Offered(Runtime rt) =>
         // The bonus level is a points hunt of its own, with no solution to it.
-        Current(rt) == null && NavigationServise.gold >= Price && LevelManager.Instance is not { bonusLevel: true }
-        && Find(rt, NavigationServise.level) != null;
+        LevelManager.Instance is not { bonusLevel: true } && Find(rt, NavigationServise.level) != null;
+
+    /// <summary>Whether the pause panel's button can be pressed now.</summary>
+    public static bool CanBuy(Runtime rt) => Current(rt) == null && NavigationServise.gold >= Price && Offered(rt);
 
     /// <summary>Pays and starts the film; false (nothing taken) when there is no solution or not the gold.</summary>
     public static bool Buy(Runtime rt)
@@ -236,7 +238,7 @@ public sealed class SolutionButton : Component
     protected override void Update()
     {
         if (button == null) return;
-        bool offered = LevelManager.Instance is not { bonusLevel: true } && SolutionFilm.Find(RT, NavigationServise.level) != null;
+        bool offered = SolutionFilm.Offered(RT);
         if (button.GameObject.ActiveSelf != offered)
         {
             button.GameObject.SetActive(offered);
